@@ -1,0 +1,9 @@
+namespace Orvane.Engine.Core;
+
+/// <summary>How serious a log line is.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
