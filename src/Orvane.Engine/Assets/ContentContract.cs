@@ -32,5 +32,7 @@ internal static class ContentContract
             info.OnSerializing = o => ((ISerializationCallbackReceiver)o).OnBeforeSerialize();
             info.OnDeserialized = o => ((ISerializationCallbackReceiver)o).OnAfterDeserialize();
         }
+        if (typeof(IAfterSerializeReceiver).IsAssignableFrom(type))
+            info.OnSerialized = o => ((IAfterSerializeReceiver)o).OnAfterSerialize();
     }
 }

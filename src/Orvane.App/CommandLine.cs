@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Orvane.App;
+
+/// <summary>Parses the command line of <c>orvane</c>; options take <c>--name value</c> or <c>--name=value</c>.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: orvane [options]
+
+          --help              show this help and exit
+          --data-dir DIR      keep saves, preferences and the log in DIR
+                              (default: $ORVANE_DATA_DIR, else $XDG_DATA_HOME/orvane,
+                              else ~/.local/share/orvane)
+          --headless          run without a window, frames of fixed length, as fast as possible
+          --frames N          quit after N frames
+          --seconds S         quit after S seconds of game time
+        """;
+
+    /// <summary>The options, or the reason the command line cannot be used.</summary>
+    public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            string? TakeValue(out string? error)
+            {
+                error = null;
+                if (inlineValue is not null) return inlineValue;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                error = $"option '{name}' needs a value";
+                return null;
+            }
+
+            string? problem;
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    if (inlineValue is not null) return (null, $"option '{name}' takes no value");
+                    options = options with { Help = true };
+                    break;
+                case "--headless":
+                    if (inlineValue is not null) return (null, $"option '{name}' takes no value");
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                {
+                    string? value = TakeValue(out problem);
+                    if (value is null) return (null, problem);
+                    if (string.IsNullOrWhiteSpace(value)) return (null, "option '--data-dir' needs a folder");
+                    options = options with { DataDir = value };
+                    break;
+                }
+                case "--frames":
+                {
+                    string? value = TakeValue(out problem);
+                    if (value is null) return (null, problem);
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return (null, $"'--frames {value}': expected a whole number of frames, 1 or more");
+                    options = options with { Frames = frames };
+                    break;
+                }
+                case "--seconds":
+                {
+                    string? value = TakeValue(out problem);
+                    if (value is null) return (null, problem);
+                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
+                        || !double.IsFinite(seconds) || seconds <= 0)
+                        return (null, $"'--seconds {value}': expected a number of seconds above 0");
+                    options = options with { Seconds = seconds };
+                    break;
+                }
+                default:
+                    return (null, arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            }
+        }
+        return (options, null);
+    }
+}

@@ -1,0 +1,19 @@
+namespace Orvane.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CommandLineOptions
+{
+    public bool Help { get; init; }
+
+    /// <summary>The data folder given with <c>--data-dir</c>, or null to resolve it from the environment.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Run without a window, as fast as the machine allows, with fixed-length frames.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Stop after this many seconds of (unscaled) game time.</summary>
+    public double? Seconds { get; init; }
+}

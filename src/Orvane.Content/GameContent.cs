@@ -1,0 +1,30 @@
+using Orvane.Engine.Assets;
+using Orvane.Engine.Core;
+using Orvane.Content.Scenes;
+using Orvane.Content.Templates;
+
+namespace Orvane.Content;
+
+/// <summary>Loads what the designers authored into a world: templates, data assets and the boot scene.</summary>
+public static class GameContent
+{
+    /// <summary>The folder of the shipped data assets, beside the executable.</summary>
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Registers the templates and loads the data assets (created, filled, loaded).</summary>
+    /// <exception cref="ContentException">The content is broken.</exception>
+    public static void LoadAssets(World world, string? assetsFolder = null)
+    {
+        world.MakeCurrent();
+        GameTemplates.Register(world.Templates);
+        world.Assets.LoadDirectory(assetsFolder ?? AssetsFolder,
+            [typeof(DataAsset).Assembly, typeof(Orvane.Handler.GameManager).Assembly, typeof(GameContent).Assembly]);
+    }
+
+    /// <summary>Loads the assets and builds the boot scene: what the game runs.</summary>
+    public static void Boot(World world, string? assetsFolder = null)
+    {
+        LoadAssets(world, assetsFolder);
+        BootScene.Build(world);
+    }
+}

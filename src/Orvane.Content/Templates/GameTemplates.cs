@@ -1,0 +1,15 @@
+using Orvane.Engine.Scene;
+
+namespace Orvane.Content.Templates;
+
+/// <summary>Every template of the game, registered by name so that content can refer to them.</summary>
+public static class GameTemplates
+{
+    /// <summary>The object that turns app moments into the game's lifecycle events.</summary>
+    public const string Lifecycle = "Lifecycle";
+
+    public static void Register(TemplateLibrary library)
+    {
+        library.Register(LifecycleTemplate.Create());
+    }
+}

@@ -1,0 +1,14 @@
+using Orvane.Engine.Scene;
+using Orvane.Systems.Utility;
+
+namespace Orvane.Gameplay.Animations;
+
+/// <summary>Relays the named events of the object's animation clips to whoever listens.</summary>
+public class AnimationEvents : Component
+{
+    /// <summary>Raised with the event's name; listeners compare the name themselves.</summary>
+    public Action<string>? animationEvent;
+
+    /// <summary>Called by the clips' events.</summary>
+    public void FireAnimationEvent(string eventName) => animationEvent.Fire(eventName);
+}
