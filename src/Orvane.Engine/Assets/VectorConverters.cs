@@ -9,82 +9,48 @@ internal static class VectorConverters
 {
     public static IEnumerable<JsonConverter> All()
     {
-        yield return new Vector2Converter();
-        yield return new Vector3Converter();
-        yield return new Vector4Converter();
-        yield return new QuaternionConverter();
+        yield return new NumberArrayConverter<Vector2>("a 2D vector", 2, v => new Vector2(v[0], v[1]), v => [v.X, v.Y]);
+        yield return new NumberArrayConverter<Vector3>("a 3D vector", 3, v => new Vector3(v[0], v[1], v[2]), v => [v.X, v.Y, v.Z]);
+        yield return new NumberArrayConverter<Vector4>("a 4D vector", 4, v => new Vector4(v[0], v[1], v[2], v[3]), v => [v.X, v.Y, v.Z, v.W]);
+        yield return new NumberArrayConverter<Quaternion>("a rotation", 4, v => new Quaternion(v[0], v[1], v[2], v[3]), v => [v.X, v.Y, v.Z, v.W]);
     }
 
-    private static void ReadComponents(ref Utf8JsonReader reader, scoped Span<float> into, string kind)
+    private sealed class NumberArrayConverter<T> : JsonConverter<T>
     {
-        if (reader.TokenType != JsonTokenType.StartArray)
-            throw new JsonException($"expected {kind} as an array of {into.Length} numbers, found {AssetReferenceConverter.Describe(reader.TokenType)}");
-        int count = 0;
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        private readonly string _kind;
+        private readonly int _count;
+        private readonly Func<float[], T> _create;
+        private readonly Func<T, float[]> _split;
+
+        public NumberArrayConverter(string kind, int count, Func<float[], T> create, Func<T, float[]> split)
         {
-            if (reader.TokenType != JsonTokenType.Number || count >= into.Length)
-                throw new JsonException($"expected {kind} as an array of {into.Length} numbers");
-            into[count++] = reader.GetSingle();
-        }
-        if (count != into.Length) throw new JsonException($"expected {kind} as an array of {into.Length} numbers, found {count}");
-    }
-
-    private static void WriteComponents(Utf8JsonWriter writer, ReadOnlySpan<float> values)
-    {
-        writer.WriteStartArray();
-        foreach (float v in values) writer.WriteNumberValue(v);
-        writer.WriteEndArray();
-    }
-
-    private sealed class Vector2Converter : JsonConverter<Vector2>
-    {
-        public override Vector2 Read(ref Utf8JsonReader reader, Type t, JsonSerializerOptions o)
-        {
-            Span<float> v = stackalloc float[2];
-            ReadComponents(ref reader, v, "a 2D vector");
-            return new Vector2(v[0], v[1]);
+            _kind = kind;
+            _count = count;
+            _create = create;
+            _split = split;
         }
 
-        public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions o) =>
-            WriteComponents(writer, [value.X, value.Y]);
-    }
-
-    private sealed class Vector3Converter : JsonConverter<Vector3>
-    {
-        public override Vector3 Read(ref Utf8JsonReader reader, Type t, JsonSerializerOptions o)
+        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            Span<float> v = stackalloc float[3];
-            ReadComponents(ref reader, v, "a 3D vector");
-            return new Vector3(v[0], v[1], v[2]);
+            string expected = $"expected {_kind} as an array of {_count} numbers";
+            if (reader.TokenType != JsonTokenType.StartArray)
+                throw new JsonException($"{expected}, found {AssetReferenceConverter.Describe(reader.TokenType)}");
+            var values = new float[_count];
+            int count = 0;
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                if (reader.TokenType != JsonTokenType.Number || count >= _count) throw new JsonException(expected);
+                values[count++] = reader.GetSingle();
+            }
+            if (count != _count) throw new JsonException($"{expected}, found {count}");
+            return _create(values);
         }
 
-        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions o) =>
-            WriteComponents(writer, [value.X, value.Y, value.Z]);
-    }
-
-    private sealed class Vector4Converter : JsonConverter<Vector4>
-    {
-        public override Vector4 Read(ref Utf8JsonReader reader, Type t, JsonSerializerOptions o)
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
         {
-            Span<float> v = stackalloc float[4];
-            ReadComponents(ref reader, v, "a 4D vector");
-            return new Vector4(v[0], v[1], v[2], v[3]);
+            writer.WriteStartArray();
+            foreach (float v in _split(value)) writer.WriteNumberValue(v);
+            writer.WriteEndArray();
         }
-
-        public override void Write(Utf8JsonWriter writer, Vector4 value, JsonSerializerOptions o) =>
-            WriteComponents(writer, [value.X, value.Y, value.Z, value.W]);
-    }
-
-    private sealed class QuaternionConverter : JsonConverter<Quaternion>
-    {
-        public override Quaternion Read(ref Utf8JsonReader reader, Type t, JsonSerializerOptions o)
-        {
-            Span<float> v = stackalloc float[4];
-            ReadComponents(ref reader, v, "a rotation");
-            return new Quaternion(v[0], v[1], v[2], v[3]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions o) =>
-            WriteComponents(writer, [value.X, value.Y, value.Z, value.W]);
     }
 }
