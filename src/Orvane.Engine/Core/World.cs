@@ -16,7 +16,8 @@ public sealed class World : IDisposable
 {
     private const int MaxPhysicsStepsPerFrame = 8;
 
-    [ThreadStatic] private static World? _current;
+    // One world runs at a time (test assemblies run their tests one after another).
+    private static World? _current;
 
     private readonly Dictionary<object, object> _locals = new(ReferenceEqualityComparer.Instance);
     private readonly List<IFrameStage>[] _stages = [new(), new(), new(), new()];
@@ -45,7 +46,7 @@ public sealed class World : IDisposable
     public static World? Current => _current;
 
     /// <summary>The current world; an error when none runs.</summary>
-    public static World Require() => _current ?? throw new InvalidOperationException("No world is running on this thread.");
+    public static World Require() => _current ?? throw new InvalidOperationException("No world is running.");
 
     public WorldOptions Options { get; }
     public DataFolder DataFolder { get; }
