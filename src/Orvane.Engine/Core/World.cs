@@ -139,7 +139,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
-    /// Ends the run as quitting the app does: quit hooks run, the preferences are written, the
+    /// Ends the run as quitting the app does: quit hooks run, unsaved preferences are written, the
     /// scene is destroyed and the assets unload. Runs once; later calls do nothing.
     /// </summary>
     public void Quit()
@@ -149,7 +149,7 @@ public sealed class World : IDisposable
         _current = this;
         Scene.SendAppQuit();
         Scene.ProcessDestroys();
-        Preferences.Flush();
+        if (Preferences.HasUnsavedChanges) Preferences.Flush();
         foreach (var list in _stages)
         {
             foreach (var stage in list)

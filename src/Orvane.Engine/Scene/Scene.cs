@@ -221,7 +221,7 @@ public sealed class Scene
         {
             var c = _components[i];
             if (c._created && c.SceneObject.ActiveInHierarchy)
-                Guard(c, x => x.OnAppPause(paused), "OnAppPause");
+                Guard(c, paused, static (x, p) => x.OnAppPause(p), "OnAppPause");
         }
     }
 
@@ -251,8 +251,8 @@ public sealed class Scene
         {
             var c = list[i];
             if (!c._enableCalled) continue;
-            if (enter) Guard(c, x => x.OnTriggerEnter(other), "OnTriggerEnter");
-            else Guard(c, x => x.OnTriggerExit(other), "OnTriggerExit");
+            if (enter) Guard(c, other, static (x, o) => x.OnTriggerEnter(o), "OnTriggerEnter");
+            else Guard(c, other, static (x, o) => x.OnTriggerExit(o), "OnTriggerExit");
         }
     }
 
@@ -337,12 +337,16 @@ public sealed class Scene
         _roots.Add(obj);
     }
 
+    // Swap-remove: pools move many objects in and out of the root, and root order carries no meaning.
     private void RemoveRoot(SceneObject obj)
     {
         int index = obj._rootIndex;
         if (index < 0) return;
-        _roots.RemoveAt(index);
-        for (int i = index; i < _roots.Count; i++) _roots[i]._rootIndex = i;
+        int last = _roots.Count - 1;
+        var moved = _roots[last];
+        _roots[index] = moved;
+        moved._rootIndex = index;
+        _roots.RemoveAt(last);
         obj._rootIndex = -1;
     }
 
@@ -353,15 +357,18 @@ public sealed class Scene
         else if (!wasRoot && isRoot) AddRoot(obj);
     }
 
-    private void Guard(Component c, Action<Component> call, string hook)
+    private void Guard<TArg>(Component c, TArg arg, Action<Component, TArg> call, string hook)
     {
         try
         {
-            call(c);
+            call(c, arg);
         }
         catch (Exception e)
         {
             _world.Logger.Exception(e, $"{c.GetType().Name}.{hook} on '{c.SceneObject.Name}'");
         }
     }
+
+    private void Guard(Component c, Action<Component> call, string hook) =>
+        Guard(c, call, static (x, f) => f(x), hook);
 }
