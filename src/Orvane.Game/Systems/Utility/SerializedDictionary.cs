@@ -64,6 +64,9 @@ public class SerializedDictionary<TKey, TValue> : ISerializationCallbackReceiver
     /// </summary>
     public void OnAfterDeserialize()
     {
+        // Content may write null for a list; that is an empty one, not a crash while loading.
+        m_Keys ??= new();
+        m_Values ??= new();
         int pairs = Math.Min(m_Keys.Count, m_Values.Count);
         if (m_Values.Count != m_Keys.Count)
             Log.Error($"A stored dictionary has {m_Keys.Count} keys but {m_Values.Count} values; only the first {pairs} pairs were kept.");

@@ -1,0 +1,78 @@
+using Orvane.Content;
+using Orvane.Engine.Assets;
+using Orvane.Game.Tests.Fixtures;
+using Orvane.Handler;
+using Orvane.Systems.Handler;
+
+namespace Orvane.Game.Tests;
+
+public class ContentTests
+{
+    [Fact]
+    public void The_shipped_content_boots_and_runs_the_start_up()
+    {
+        using var w = new TestWorld();
+
+        GameContent.Boot(w.World);
+        Assert.Empty(w.Errors);
+        Assert.Equal(0, w.Count(Handlers.AllHandled));
+
+        w.World.Step(3);
+
+        var manager = w.World.Assets.Get<GameManager>("GameManager");
+        Assert.Same(w.World.Assets.Get<SystemsHandler>("MainSystemsHandler"), manager._mainSystemsHandler);
+        // A first run: the main systems, then the tutorial's.
+        Assert.Equal(2, w.Count(Handlers.AllHandled));
+        Assert.Empty(w.Errors);
+        Assert.Equal(60, w.World.Clock.TargetFrameRate);
+        Assert.NotNull(w.World.Scene.Find("Lifecycle")?.GetComponent<LifecycleEvents>());
+    }
+
+    [Fact]
+    public void Every_shipped_reference_resolves()
+    {
+        using var w = new TestWorld();
+
+        GameContent.LoadAssets(w.World);
+
+        var manager = w.World.Assets.Get<GameManager>("GameManager");
+        Assert.NotNull(manager._tutorialSystemsHandler.sequence);
+        Assert.NotNull(manager._mainSystemsHandler.sequence);
+        Assert.NotNull(manager._gameplaySystemsHandler.sequence);
+        Assert.NotNull(manager._whenToHandle);
+        Assert.NotNull(manager._onTutorialEnded);
+        Assert.NotSame(manager._whenToHandle, manager._onTutorialEnded);
+    }
+
+    [Theory]
+    [InlineData("\"_whenToHandle\": \"OnGameStart\"", "\"_whenToHandle\": \"NoSuchEvent\"", "values._whenToHandle", "unknown asset 'NoSuchEvent'")]
+    [InlineData("\"_whenToHandle\": \"OnGameStart\"", "\"_whenToHandle\": \"MainSystemsHandler\"", "values._whenToHandle", "not a SimpleEvent")]
+    [InlineData("\"_whenToHandle\": \"OnGameStart\"", "\"_whenToHandel\": \"OnGameStart\"", "values._whenToHandel", "unknown field")]
+    [InlineData("\"_whenToHandle\": \"OnGameStart\"", "\"_whenToHandle\": 3", "values._whenToHandle", "expected the name")]
+    public void Broken_content_names_the_file_and_the_field(string find, string replace, string field, string problem)
+    {
+        using var w = new TestWorld();
+        string copy = Path.Combine(w.Folder, "assets");
+        CopyDirectory(GameContent.AssetsFolder, copy);
+        string file = Path.Combine(copy, "Handler", "GameManager.json");
+        string text = File.ReadAllText(file);
+        Assert.Contains(find, text, StringComparison.Ordinal);
+        File.WriteAllText(file, text.Replace(find, replace, StringComparison.Ordinal));
+
+        var error = Assert.Throws<ContentException>(() => GameContent.Boot(w.World, copy));
+
+        Assert.Equal("Handler/GameManager.json", error.File);
+        Assert.Equal(field, error.Field);
+        Assert.Contains(problem, error.Problem, StringComparison.Ordinal);
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
