@@ -28,8 +28,23 @@ public class ProgramTests : IDisposable
         Assert.Contains("ALL systems handled!", log, StringComparison.Ordinal);
         Assert.DoesNotContain("<color", log, StringComparison.Ordinal);
         Assert.DoesNotContain("error:", log, StringComparison.Ordinal);
-        // Quitting saves the preferences.
-        Assert.True(File.Exists(Path.Combine(_folder, "preferences.json")));
+    }
+
+    [Fact]
+    public void A_run_keeps_the_stored_preferences()
+    {
+        Directory.CreateDirectory(_folder);
+        string preferences = Path.Combine(_folder, "preferences.json");
+        File.WriteAllText(preferences, """{ "int": { "tutorial": 1, "sound": 3 }, "float": { "music": 0.25 } }""");
+
+        int code = GameProgram.Run(["--headless", "--frames", "30", "--data-dir", _folder]);
+
+        Assert.Equal(GameProgram.ExitOk, code);
+        var store = new Orvane.Engine.Storage.PreferencesStore(preferences, new Orvane.Engine.Core.Logger(console: false, filePath: null));
+        Assert.Equal(1, store.GetInt("tutorial"));
+        Assert.Equal(3, store.GetInt("sound"));
+        Assert.Equal(0.25f, store.GetFloat("music"));
+        Assert.False(File.Exists(preferences + ".corrupt"));
     }
 
     [Fact]
