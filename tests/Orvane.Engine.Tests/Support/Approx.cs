@@ -17,9 +17,17 @@ public static class Approx
         if (angle > degrees) Assert.Fail($"Expected {expected}, got {actual}: {angle}° apart (tolerance {degrees}°).");
     }
 
+    /// <summary>Degrees of the rotation from a to b, accurate for tiny angles too.</summary>
     public static float AngleBetween(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b)));
-        return 2f * MathF.Acos(Math.Min(1f, dot)) * 180f / MathF.PI;
+        a = Quaternion.Normalize(a);
+        b = Quaternion.Normalize(b);
+        // |a - b| = 2 sin(angle / 4) for unit quaternions; acos of the dot loses small angles.
+        double minus = Length(a.X - (double)b.X, a.Y - (double)b.Y, a.Z - (double)b.Z, a.W - (double)b.W);
+        double plus = Length(a.X + (double)b.X, a.Y + (double)b.Y, a.Z + (double)b.Z, a.W + (double)b.W);
+        double d = Math.Min(minus, plus);
+        return (float)(4 * Math.Asin(Math.Min(1, d / 2)) * 180 / Math.PI);
     }
+
+    private static double Length(double x, double y, double z, double w) => Math.Sqrt(x * x + y * y + z * z + w * w);
 }
