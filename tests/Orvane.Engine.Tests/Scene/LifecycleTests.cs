@@ -286,6 +286,29 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Destroying_a_component_removes_only_it_at_the_end_of_the_frame()
+    {
+        var obj = _t.Create("obj");
+        var doomed = obj.AddRecorder(_journal, "doomed");
+        var kept = obj.AddRecorder(_journal, "kept");
+        _t.Step();
+
+        doomed.Destroy();
+        Assert.Contains(doomed, obj.Components);
+        _t.Step();
+
+        Assert.True(doomed.IsDestroyed);
+        Assert.False(doomed.Exists());
+        Assert.True(kept.Exists());
+        Assert.Equal([kept], obj.Components);
+        Assert.Same(kept, obj.GetComponent<Recorder>());
+        Assert.Equal(["Create", "Enable", "Start", "Update", "Late", "Update", "Late", "Disable", "Destroy"], _journal.HooksOf("doomed"));
+        _t.Step();
+        Assert.Equal(3, _journal.Count("kept", "Update"));
+        Assert.Equal(2, _journal.Count("doomed", "Update"));
+    }
+
+    [Fact]
     public void Object_never_active_is_destroyed_without_hooks()
     {
         var obj = _t.Create("obj");

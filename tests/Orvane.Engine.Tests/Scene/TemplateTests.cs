@@ -105,6 +105,26 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void Create_hook_that_switches_a_child_off_leaves_the_child_uncreated_until_it_is_on_again()
+    {
+        SceneObject? blade = null;
+        _t.Scene.Instantiate(Axe(rootCreate: self =>
+        {
+            blade = self.Transform.Find("Blade")!.SceneObject;
+            blade.SetActive(false);
+        }));
+
+        Assert.False(blade!.ActiveInHierarchy);
+        Assert.Empty(_journal.HooksOf("blade"));
+        Assert.Equal(["Create", "Enable"], _journal.HooksOf("handle"));
+
+        blade.SetActive(true);
+        Assert.Equal(["Create", "Enable"], _journal.HooksOf("blade"));
+        _t.Step();
+        Assert.Equal(1, _journal.Count("blade", "Update"));
+    }
+
+    [Fact]
     public void Copy_of_an_inactive_template_is_inactive_and_nothing_is_created_until_it_is_activated()
     {
         var copy = _t.Scene.Instantiate(Axe(active: false));
@@ -116,6 +136,22 @@ public sealed class TemplateTests : IDisposable
 
         copy.SetActive(true);
         Assert.Equal(["Create", "SawValue:7", "Enable"], _journal.HooksOf("handle"));
+    }
+
+    [Fact]
+    public void Copy_under_an_inactive_parent_waits_for_the_parent()
+    {
+        var shelf = _t.Create("shelf");
+        shelf.SetActive(false);
+
+        var copy = _t.Scene.Instantiate(Axe(), shelf.Transform);
+
+        Assert.True(copy.ActiveSelf);
+        Assert.False(copy.ActiveInHierarchy);
+        Assert.Empty(_journal.Entries);
+        shelf.SetActive(true);
+        Assert.Equal(["Create", "SawValue:7", "Enable"], _journal.HooksOf("handle"));
+        Assert.Equal(["Create", "Enable"], _journal.HooksOf("blade"));
     }
 
     [Fact]
