@@ -17,6 +17,7 @@ public sealed class SceneObject
     private int _layer;
     internal bool _destroyPending;
     internal bool _destroying;
+    private bool _activityChanging;
     internal int _rootIndex = -1;
 
     internal SceneObject(Scene scene, string name)
@@ -173,11 +174,30 @@ public sealed class SceneObject
     /// <summary>Re-evaluates the active-in-hierarchy state after a change above or of this object.</summary>
     internal void RefreshActivity()
     {
+        // Settle the flags of the whole subtree before any hook runs, so that a create or enable
+        // hook already sees its children as active as they are about to be.
+        if (!SettleActivity()) return;
+        RunActivityHooks();
+    }
+
+    private bool SettleActivity()
+    {
         var parent = Transform.Parent;
         bool now = _activeSelf && !IsDestroyed && !_destroying && (parent is null || parent.SceneObject._activeInHierarchy);
-        if (now == _activeInHierarchy) return;
+        if (now == _activeInHierarchy) return false;
         _activeInHierarchy = now;
-        if (now)
+        _activityChanging = true;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.SettleActivity();
+        return true;
+    }
+
+    private void RunActivityHooks()
+    {
+        // A hook may have changed this object's activity again; that nested change ran its own hooks.
+        if (!_activityChanging) return;
+        _activityChanging = false;
+        if (_activeInHierarchy)
         {
             for (int i = 0; i < _components.Count && _activeInHierarchy; i++)
                 Scene.ActivateComponent(_components[i]);
@@ -191,7 +211,7 @@ public sealed class SceneObject
             }
         }
         var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActivity();
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RunActivityHooks();
     }
 
     /// <summary>Marks the root of a freshly made object active without running hooks (the scene does that).</summary>
