@@ -124,21 +124,35 @@ public sealed class AssetDatabase
             .ToList();
 
         var parsed = new List<(string file, DataAsset asset, JsonObject? values)>();
-        foreach (var (path, relative) in files)
+        try
         {
-            var (type, name, values) = ReadHeader(path, relative, types);
-            if (_byName.ContainsKey(name))
-                throw new ContentException(relative, "name", $"an asset named '{name}' already exists (in {_fileOf.GetValueOrDefault(name, "code")})");
-            string folder = Path.GetDirectoryName(relative)?.Replace('\\', '/') ?? string.Empty;
-            var asset = Create(type, name, folder);
-            _fileOf[name] = relative;
-            parsed.Add((relative, asset, values));
-        }
+            foreach (var (path, relative) in files)
+            {
+                var (type, name, values) = ReadHeader(path, relative, types);
+                if (_byName.ContainsKey(name))
+                    throw new ContentException(relative, "name", $"an asset named '{name}' already exists (in {_fileOf.GetValueOrDefault(name, "code")})");
+                string folder = Path.GetDirectoryName(relative)?.Replace('\\', '/') ?? string.Empty;
+                var asset = Create(type, name, folder);
+                _fileOf[name] = relative;
+                parsed.Add((relative, asset, values));
+            }
 
-        foreach (var (file, asset, values) in parsed)
+            foreach (var (file, asset, values) in parsed)
+            {
+                if (values is not null) Fill(file, asset, values);
+                if (asset is ISerializationCallbackReceiver receiver) receiver.OnAfterDeserialize();
+            }
+        }
+        catch (ContentException)
         {
-            if (values is not null) Fill(file, asset, values);
-            if (asset is ISerializationCallbackReceiver receiver) receiver.OnAfterDeserialize();
+            // Broken content loads nothing: forget what this call created.
+            foreach (var (_, asset, _) in parsed)
+            {
+                _assets.Remove(asset);
+                _byName.Remove(asset.Name);
+                _fileOf.Remove(asset.Name);
+            }
+            throw;
         }
         LoadPending();
     }
@@ -297,7 +311,7 @@ public sealed class AssetDatabase
                 }
                 foreach (var t in types)
                 {
-                    if (t.FullName is not null && typeof(DataAsset).IsAssignableFrom(t)) _byFullName.TryAdd(t.FullName, t);
+                    if (t.FullName is not null) _byFullName.TryAdd(t.FullName, t);
                 }
             }
         }

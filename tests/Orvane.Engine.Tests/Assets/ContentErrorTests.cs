@@ -26,7 +26,9 @@ public sealed class ContentErrorTests : IDisposable
     private ContentException LoadFails()
     {
         var e = Assert.Throws<ContentException>(() => _t.World.Assets.LoadDirectory(_content.Root));
-        Assert.All(_t.World.Assets.Assets, a => Assert.False(a.IsLoaded));
+        // Broken content loads nothing, and leaves nothing half-registered behind.
+        Assert.Empty(_t.World.Assets.Assets);
+        Assert.Null(_t.World.Assets.Find("Stick"));
         return e;
     }
 
@@ -76,7 +78,7 @@ public sealed class ContentErrorTests : IDisposable
 
     [Theory]
     [InlineData("""{ "type": "Orvane.Nowhere.Missing", "name": "X" }""", "type", "unknown type 'Orvane.Nowhere.Missing'")]
-    [InlineData("""{ "type": "Orvane.Engine.Tests.Assets.Price", "name": "X" }""", "type", "unknown type 'Orvane.Engine.Tests.Assets.Price'")]
+    [InlineData("""{ "type": "Orvane.Engine.Tests.Assets.Price", "name": "X" }""", "type", "'Orvane.Engine.Tests.Assets.Price' is not a data asset type")]
     [InlineData("""{ "type": "Orvane.Engine.Tests.Assets.ItemAsset" }""", "name", "missing")]
     [InlineData("""{ "type": "Orvane.Engine.Tests.Assets.ItemAsset", "name": "" }""", "name", "non-empty")]
     [InlineData("""{ "type": "Orvane.Engine.Tests.Assets.ItemAsset", "name": 4 }""", "name", "non-empty string")]
