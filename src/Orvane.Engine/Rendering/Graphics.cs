@@ -1,0 +1,127 @@
+using System.Numerics;
+using Orvane.Engine.Core;
+using Orvane.Engine.Scene;
+
+namespace Orvane.Engine.Rendering;
+
+/// <summary>
+/// The renderer of a world: what is drawn (renderers, cameras, the sun, post volumes, particles),
+/// how (quality level, render scale, sky and fog) and by which backend. Runs in the render stage.
+/// </summary>
+public sealed class Graphics : IFrameStage
+{
+    private static readonly WorldLocal<Graphics> PerWorld = new(world =>
+    {
+        var graphics = new Graphics();
+        world.AddStage(graphics);
+        return graphics;
+    });
+
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<PostVolume> _volumes = new();
+    private readonly List<IParticleBatch> _particles = new();
+    private IRenderBackend _backend = new HeadlessRenderBackend();
+    private int _qualityLevel = 2;
+    private float _renderScale = 1f;
+
+    private Graphics()
+    {
+    }
+
+    /// <summary>The material of renderers given none.</summary>
+    public static Material DefaultMaterial { get; } = new("Default");
+
+    public static Graphics Of(World world) => PerWorld.For(world);
+
+    public static Graphics Of(SceneObject obj) => Of(obj.Scene.World);
+
+    /// <summary>The current world's renderer.</summary>
+    public static Graphics Current => PerWorld.Value;
+
+    public FrameStageKind Kind => FrameStageKind.Render;
+
+    public IRenderBackend Backend
+    {
+        get => _backend;
+        set => _backend = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>The renderer quality level, 0 to 4 (values outside are clamped).</summary>
+    public int QualityLevel
+    {
+        get => _qualityLevel;
+        set => _qualityLevel = Math.Clamp(value, 0, QualityLevels.Count - 1);
+    }
+
+    public QualityLevel Quality => QualityLevels.Get(_qualityLevel);
+
+    /// <summary>The 3D view is drawn at this fraction of the screen's resolution and scaled up (0.1 to 1).</summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
+
+    public Vector2 ScreenSize => _backend.ScreenSize;
+
+    /// <summary>The pixel size the 3D view is drawn at.</summary>
+    public (int Width, int Height) RenderSize => SizeAt(ScreenSize, _renderScale);
+
+    public static (int Width, int Height) SizeAt(Vector2 screen, float scale) =>
+        (Math.Max(1, (int)MathF.Round(screen.X * scale)), Math.Max(1, (int)MathF.Round(screen.Y * scale)));
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<IParticleBatch> Particles => _particles;
+
+    /// <summary>The first enabled camera marked main.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in _cameras)
+            {
+                if (camera.IsMain) return camera;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The sun: the most recently enabled light.</summary>
+    public Light? Sun => _lights.Count > 0 ? _lights[^1] : null;
+
+    /// <summary>The most recently enabled post volume.</summary>
+    public PostVolume? Volume => _volumes.Count > 0 ? _volumes[^1] : null;
+
+    public FrameStats Stats => _backend.Stats;
+
+    internal void Register(MeshRenderer r) => _renderers.Add(r);
+    internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
+    internal void Register(Camera c) => _cameras.Add(c);
+    internal void Unregister(Camera c) => _cameras.Remove(c);
+    internal void Register(Light l) => _lights.Add(l);
+    internal void Unregister(Light l) => _lights.Remove(l);
+    internal void Register(PostVolume v) => _volumes.Add(v);
+    internal void Unregister(PostVolume v) => _volumes.Remove(v);
+
+    public void Register(IParticleBatch batch)
+    {
+        if (!_particles.Contains(batch)) _particles.Add(batch);
+    }
+
+    public void Unregister(IParticleBatch batch) => _particles.Remove(batch);
+
+    /// <summary>Renders the 3D view of a camera into a picture (screenshots of items, tests).</summary>
+    public Image RenderToImage(Camera camera, int width, int height) => _backend.RenderToImage(this, camera, width, height);
+
+    /// <summary>The last frame on the screen.</summary>
+    public Image CaptureScreen() => _backend.CaptureScreen();
+
+    void IFrameStage.Run(World world, double stepLength) => _backend.Render(this);
+
+    void IFrameStage.Shutdown(World world) => _backend.Dispose();
+}

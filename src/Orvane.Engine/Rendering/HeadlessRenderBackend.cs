@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Orvane.Engine.Rendering;
+
+/// <summary>A screen of a given size on which nothing is drawn: headless worlds and tests.</summary>
+public sealed class HeadlessRenderBackend : IRenderBackend
+{
+    public HeadlessRenderBackend(int width = 540, int height = 960) => ScreenSize = new Vector2(width, height);
+
+    public Vector2 ScreenSize { get; set; }
+
+    public FrameStats Stats => default;
+
+    public void Render(Graphics graphics)
+    {
+    }
+
+    public Image CaptureScreen() => new(Math.Max(1, (int)ScreenSize.X), Math.Max(1, (int)ScreenSize.Y));
+
+    public Image RenderToImage(Graphics graphics, Camera camera, int width, int height) => new(width, height);
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Orvane.Engine.Rendering;
+
+/// <summary>Draws what <see cref="Graphics"/> holds: the window's backend, or one that draws nothing.</summary>
+public interface IRenderBackend : IDisposable
+{
+    /// <summary>The size of the screen (the window's drawable area) in pixels.</summary>
+    Vector2 ScreenSize { get; }
+
+    /// <summary>What the last frame cost.</summary>
+    FrameStats Stats { get; }
+
+    /// <summary>Draws one frame. Never changes game state.</summary>
+    void Render(Graphics graphics);
+
+    /// <summary>The last frame shown on the screen.</summary>
+    Image CaptureScreen();
+
+    /// <summary>Renders the 3D view of <paramref name="camera"/> into an off-screen picture.</summary>
+    Image RenderToImage(Graphics graphics, Camera camera, int width, int height);
+}

@@ -1,0 +1,48 @@
+using Orvane.Engine.Scene;
+
+namespace Orvane.Engine.Rendering;
+
+/// <summary>Draws a mesh at its object's transform with a material.</summary>
+public sealed class MeshRenderer : Component
+{
+    private Material? _shared;
+    private Material? _own;
+
+    public MeshData? Mesh { get; set; }
+
+    /// <summary>The material shared with other renderers; changing it changes them all.</summary>
+    public Material? SharedMaterial
+    {
+        get => _shared;
+        set
+        {
+            _shared = value;
+            _own = null;
+        }
+    }
+
+    /// <summary>This renderer's own material: a copy of the shared one, made on first use.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_own is null)
+            {
+                _own = (_shared ?? Graphics.DefaultMaterial).Clone();
+            }
+            return _own;
+        }
+    }
+
+    /// <summary>What is drawn: the own material once one was made, else the shared one.</summary>
+    public Material DrawnMaterial => _own ?? _shared ?? Graphics.DefaultMaterial;
+
+    /// <summary>True once <see cref="Material"/> made a copy, so this renderer draws on its own.</summary>
+    public bool HasOwnMaterial => _own is not null;
+
+    public bool CastShadows { get; set; } = true;
+
+    protected internal override void OnEnable() => Graphics.Of(SceneObject).Register(this);
+
+    protected internal override void OnDisable() => Graphics.Of(SceneObject).Unregister(this);
+}
