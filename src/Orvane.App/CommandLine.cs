@@ -15,6 +15,11 @@ public static class CommandLine
           --headless          run without a window, frames of fixed length, as fast as possible
           --frames N          quit after N frames
           --seconds S         quit after S seconds of game time
+          --width W           window width in pixels (default 540)
+          --height H          window height in pixels (default 960)
+          --fullscreen        start in borderless full screen (F11 toggles)
+          --debug             show frame time and draw calls
+          --bench-render      render the boot scene 600 frames unthrottled and print timings
         """;
 
     /// <summary>The options, or the reason the command line cannot be used.</summary>
@@ -54,6 +59,27 @@ public static class CommandLine
                     if (inlineValue is not null) return (null, $"option '{name}' takes no value");
                     options = options with { Headless = true };
                     break;
+                case "--fullscreen":
+                case "--debug":
+                case "--bench-render":
+                    if (inlineValue is not null) return (null, $"option '{name}' takes no value");
+                    options = name switch
+                    {
+                        "--fullscreen" => options with { Fullscreen = true },
+                        "--debug" => options with { Debug = true },
+                        _ => options with { BenchRender = true },
+                    };
+                    break;
+                case "--width":
+                case "--height":
+                {
+                    string? value = TakeValue(out problem);
+                    if (value is null) return (null, problem);
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int pixels) || pixels < 100 || pixels > 16384)
+                        return (null, $"'{name} {value}': expected a whole number of pixels from 100 to 16384");
+                    options = name == "--width" ? options with { Width = pixels } : options with { Height = pixels };
+                    break;
+                }
                 case "--data-dir":
                 {
                     string? value = TakeValue(out problem);

@@ -16,4 +16,19 @@ public sealed record CommandLineOptions
 
     /// <summary>Stop after this many seconds of (unscaled) game time.</summary>
     public double? Seconds { get; init; }
+
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>Start in borderless full screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Show the developer overlay (frame time, draw calls).</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Measure rendering of the boot scene and print the figures.</summary>
+    public bool BenchRender { get; init; }
 }

@@ -2,6 +2,7 @@ using Orvane.App;
 using Orvane.Content;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
+using Orvane.Engine.Hosting;
 using Orvane.Engine.Storage;
 
 return GameProgram.Run(args);
@@ -60,7 +61,13 @@ namespace Orvane.App
                 }
 
                 using var quit = new QuitSignal();
-                IGameHost host = options.Headless ? new HeadlessHost() : new PacedHost();
+                IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(new WindowOptions
+                {
+                    Width = options.Width,
+                    Height = options.Height,
+                    Fullscreen = options.Fullscreen,
+                    Debug = options.Debug,
+                });
                 try
                 {
                     host.Run(world, new RunLimits(options.Frames, options.Seconds), quit);

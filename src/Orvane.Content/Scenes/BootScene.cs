@@ -9,6 +9,15 @@ public static class BootScene
     public static void Build(World world)
     {
         world.MakeCurrent();
-        world.Scene.Instantiate(world.Templates.Find(GameTemplates.Lifecycle)!);
+        Place(world, GameTemplates.Lifecycle);
+        Place(world, GameTemplates.Sun);
+        Place(world, GameTemplates.Grading);
+        Place(world, GameTemplates.GameCamera);
+    }
+
+    private static void Place(World world, string template)
+    {
+        world.Scene.Instantiate(world.Templates.Find(template)
+            ?? throw new InvalidOperationException($"The boot scene needs the template '{template}'."));
     }
 }

@@ -8,8 +8,15 @@ public static class GameTemplates
     /// <summary>The object that turns app moments into the game's lifecycle events.</summary>
     public const string Lifecycle = "Lifecycle";
 
+    public const string GameCamera = "GameCamera";
+    public const string Sun = "Sun";
+    public const string Grading = "Grading";
+
     public static void Register(TemplateLibrary library)
     {
         library.Register(LifecycleTemplate.Create());
+        library.Register(EnvironmentTemplates.GameCamera());
+        library.Register(EnvironmentTemplates.Sun());
+        library.Register(EnvironmentTemplates.Grading());
     }
 }

@@ -118,8 +118,8 @@ public sealed class Graphics : IFrameStage
     /// <summary>Renders the 3D view of a camera into a picture (screenshots of items, tests).</summary>
     public Image RenderToImage(Camera camera, int width, int height) => _backend.RenderToImage(this, camera, width, height);
 
-    /// <summary>The last frame on the screen.</summary>
-    public Image CaptureScreen() => _backend.CaptureScreen();
+    /// <summary>Captures the next frame drawn on the screen.</summary>
+    public void CaptureScreen(Action<Image> onCaptured) => _backend.CaptureScreen(onCaptured);
 
     void IFrameStage.Run(World world, double stepLength) => _backend.Render(this);
 

@@ -15,7 +15,8 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     {
     }
 
-    public Image CaptureScreen() => new(Math.Max(1, (int)ScreenSize.X), Math.Max(1, (int)ScreenSize.Y));
+    /// <summary>Hands over a blank picture of the screen's size at once: nothing is ever drawn.</summary>
+    public void CaptureScreen(Action<Image> onCaptured) => onCaptured(new Image(Math.Max(1, (int)ScreenSize.X), Math.Max(1, (int)ScreenSize.Y)));
 
     public Image RenderToImage(Graphics graphics, Camera camera, int width, int height) => new(width, height);
 

@@ -14,8 +14,8 @@ public interface IRenderBackend : IDisposable
     /// <summary>Draws one frame. Never changes game state.</summary>
     void Render(Graphics graphics);
 
-    /// <summary>The last frame shown on the screen.</summary>
-    Image CaptureScreen();
+    /// <summary>Captures the next frame drawn on the screen and hands it to <paramref name="onCaptured"/>.</summary>
+    void CaptureScreen(Action<Image> onCaptured);
 
     /// <summary>Renders the 3D view of <paramref name="camera"/> into an off-screen picture.</summary>
     Image RenderToImage(Graphics graphics, Camera camera, int width, int height);

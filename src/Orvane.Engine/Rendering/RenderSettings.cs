@@ -8,10 +8,10 @@ public sealed class RenderSettings
     public Color32 SkyHorizon { get; set; } = new(214, 226, 224);
 
     /// <summary>Ambient light from above.</summary>
-    public Color32 AmbientSky { get; set; } = new(150, 165, 190);
+    public Color32 AmbientSky { get; set; } = new(112, 124, 146);
 
     /// <summary>Ambient light from below.</summary>
-    public Color32 AmbientGround { get; set; } = new(95, 85, 70);
+    public Color32 AmbientGround { get; set; } = new(78, 70, 58);
 
     public Color32 FogColor { get; set; } = new(205, 220, 222);
 

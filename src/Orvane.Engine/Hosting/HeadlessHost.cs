@@ -1,6 +1,6 @@
 using Orvane.Engine.Core;
 
-namespace Orvane.App;
+namespace Orvane.Engine.Hosting;
 
 /// <summary>No window and no waiting: frames of 1/target-frame-rate seconds, one after another.</summary>
 public sealed class HeadlessHost : IGameHost

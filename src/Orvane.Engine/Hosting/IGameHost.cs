@@ -1,6 +1,6 @@
 using Orvane.Engine.Core;
 
-namespace Orvane.App;
+namespace Orvane.Engine.Hosting;
 
 /// <summary>Owns the outer loop of a run: hands the world its frames until the run should end.</summary>
 public interface IGameHost

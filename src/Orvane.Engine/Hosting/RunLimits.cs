@@ -1,6 +1,6 @@
 using Orvane.Engine.Core;
 
-namespace Orvane.App;
+namespace Orvane.Engine.Hosting;
 
 /// <summary>When a run ends by itself: after a number of frames or seconds, whichever comes first.</summary>
 public sealed record RunLimits(int? Frames, double? Seconds)

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Orvane.App;
+namespace Orvane.Engine.Hosting;
 
 /// <summary>Turns Ctrl+C and SIGTERM into a request to quit cleanly, so the quit hooks still run.</summary>
 public sealed class QuitSignal : IDisposable

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Orvane.Engine.Core;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Rendering.Raylib;
+using Orvane.Engine.Storage;
+using Raylib_cs;
+using Image = Orvane.Engine.Rendering.Image;
+
+namespace Orvane.Engine.Hosting;
+
+/// <summary>
+/// The desktop window: opens it, hands the world its frames with the measured frame time,
+/// turns focus loss and minimising into pause, F11 into borderless full screen, F12 into a
+/// screenshot, and closing into quitting.
+/// </summary>
+public sealed class WindowHost : IGameHost
+{
+    private readonly WindowOptions _options;
+    private RaylibRenderBackend? _backend;
+    private World? _world;
+
+    public WindowHost(WindowOptions options) => _options = options;
+
+    /// <summary>Opens the window; false (with the reason logged) when no display can be used.</summary>
+    public bool Open(World world)
+    {
+        _world = world;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Orvane");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window (is a display available? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + "). Use --headless to run without one.");
+            return false;
+        }
+        // Esc belongs to the game (back / settings), never to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _backend = new RaylibRenderBackend();
+        if (_options.Debug) _backend.Overlay = DrawDebugOverlay;
+        Graphics.Of(world).Backend = _backend;
+        return true;
+    }
+
+    public RaylibRenderBackend Backend => _backend ?? throw new InvalidOperationException("The window is not open.");
+
+    public void Run(World world, RunLimits limits, QuitSignal quit)
+    {
+        if (_backend is null && !Open(world)) return;
+        int fps = 0;
+        bool paused = false;
+        while (!quit.Requested && !limits.Reached(world))
+        {
+            if (Raylib.WindowShouldClose()) break;
+            if (world.Clock.TargetFrameRate != fps)
+            {
+                fps = world.Clock.TargetFrameRate;
+                Raylib.SetTargetFPS(fps);
+            }
+            bool nowPaused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+            if (nowPaused != paused)
+            {
+                paused = nowPaused;
+                world.SetPaused(paused);
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) Graphics.Of(world).CaptureScreen(image => SaveScreenshot(world, image));
+            world.Frame(Raylib.GetFrameTime());
+        }
+        Close(world);
+    }
+
+    /// <summary>Quits the world while the GPU is still there, then closes the window.</summary>
+    public void Close(World world)
+    {
+        world.Quit();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        _backend = null;
+    }
+
+    /// <summary>Writes a picture into the data folder as a PNG and logs its path.</summary>
+    public static string? SaveScreenshot(World world, Image image)
+    {
+        string name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+        string path = world.DataFolder.FilePath(name);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, PngEncoder.Encode(image));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot {path}: {e.Message}");
+            return null;
+        }
+        Log.Info("Screenshot saved: " + path);
+        return path;
+    }
+
+    private void DrawDebugOverlay()
+    {
+        if (_world is null || _backend is null) return;
+        var stats = _backend.Stats;
+        string text = string.Create(CultureInfo.InvariantCulture,
+            $"{Raylib.GetFrameTime() * 1000f:0.0} ms  {Raylib.GetFPS()} fps\n{stats.DrawCalls} draws  {stats.Triangles} tris\nquality {Graphics.Of(_world).QualityLevel}  scale {Graphics.Of(_world).RenderScale:0.00}");
+        Raylib.DrawRectangle(8, 8, 250, 74, new Color(0, 0, 0, 140));
+        Raylib.DrawText(text, 16, 14, 18, Color.RayWhite);
+    }
+}

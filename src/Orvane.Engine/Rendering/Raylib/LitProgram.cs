@@ -1,0 +1,77 @@
+using System.Numerics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Orvane.Engine.Rendering.Raylib;
+
+/// <summary>A lit shader program and its uniform locations, looked up once.</summary>
+internal sealed class LitProgram
+{
+    public const int ShadowSlot = 10;
+
+    private readonly int _sunDirection, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogStart, _fogEnd;
+    private readonly int _viewPosition, _shadowsOn, _shadowTexel, _lightViewProj, _progress;
+
+    public LitProgram(string vertex, string fragment, bool instanced)
+    {
+        Shader = RaylibApi.LoadShaderFromMemory(vertex, fragment);
+        unsafe
+        {
+            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+        _sunDirection = RaylibApi.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = RaylibApi.GetShaderLocation(Shader, "sunColor");
+        _ambientSky = RaylibApi.GetShaderLocation(Shader, "ambientSky");
+        _ambientGround = RaylibApi.GetShaderLocation(Shader, "ambientGround");
+        _fogColor = RaylibApi.GetShaderLocation(Shader, "fogColor");
+        _fogStart = RaylibApi.GetShaderLocation(Shader, "fogStart");
+        _fogEnd = RaylibApi.GetShaderLocation(Shader, "fogEnd");
+        _viewPosition = RaylibApi.GetShaderLocation(Shader, "viewPosition");
+        _shadowsOn = RaylibApi.GetShaderLocation(Shader, "shadowsOn");
+        _shadowTexel = RaylibApi.GetShaderLocation(Shader, "shadowTexel");
+        _lightViewProj = RaylibApi.GetShaderLocation(Shader, "lightViewProj");
+        _progress = RaylibApi.GetShaderLocation(Shader, "progress");
+        int shadowMap = RaylibApi.GetShaderLocation(Shader, "shadowMap");
+        RaylibApi.SetShaderValue(Shader, shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+    }
+
+    public Shader Shader { get; }
+
+    public void SetFrame(in SceneLighting lighting)
+    {
+        RaylibApi.SetShaderValue(Shader, _sunDirection, lighting.SunDirection, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, _sunColor, lighting.SunColor, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, _ambientSky, lighting.AmbientSky, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, _ambientGround, lighting.AmbientGround, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, _fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, _fogStart, lighting.FogStart, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(Shader, _fogEnd, lighting.FogEnd, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(Shader, _viewPosition, lighting.ViewPosition, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, _shadowsOn, lighting.ShadowsOn ? 1 : 0, ShaderUniformDataType.Int);
+        RaylibApi.SetShaderValue(Shader, _shadowTexel, lighting.ShadowTexel, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValueMatrix(Shader, _lightViewProj, lighting.LightViewProj);
+    }
+
+    public void SetProgress(float progress)
+    {
+        if (_progress >= 0) RaylibApi.SetShaderValue(Shader, _progress, progress, ShaderUniformDataType.Float);
+    }
+
+    public void Unload() => RaylibApi.UnloadShader(Shader);
+}
+
+/// <summary>The per-frame light and fog values every lit program receives.</summary>
+internal struct SceneLighting
+{
+    public Vector3 SunDirection;
+    public Vector3 SunColor;
+    public Vector3 AmbientSky;
+    public Vector3 AmbientGround;
+    public Vector3 FogColor;
+    public float FogStart;
+    public float FogEnd;
+    public Vector3 ViewPosition;
+    public bool ShadowsOn;
+    public float ShadowTexel;
+    public Matrix4x4 LightViewProj;
+}

@@ -1,0 +1,486 @@
+using System.Numerics;
+using Orvane.Engine.Core;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Orvane.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Draws through raylib into the open window. The 3D view goes into a texture at the render
+/// scale (sky, shadowed and fogged meshes, particles), then onto the screen through the grading
+/// shader. World +x shows right: the projection is mirrored in x and the culled face flipped.
+/// Create it only after the window is open.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitProgram _lit;
+    private readonly LitProgram _litInstanced;
+    private readonly LitProgram _dissolve;
+    private readonly Shader _unlit;
+    private readonly Shader _depth;
+    private readonly Shader _depthInstanced;
+    private readonly Shader _post;
+    private readonly int _postExposure, _postContrast, _postSaturation, _postTint, _postVignette, _postTexel, _postSmooth;
+    private Raylib_cs.Material _material;
+    private RenderTexture2D _view;
+    private bool _hasView;
+    private ShadowMap? _shadowMap;
+    private readonly Dictionary<(MeshData Mesh, Material Material), Batch> _batches = new();
+    private readonly List<Batch> _activeBatches = new();
+    private readonly List<MeshRenderer> _singles = new();
+    private readonly List<GpuMesh> _uploads = new();
+    private readonly List<Action<Image>> _captureRequests = new();
+    private int _drawCalls;
+    private int _triangles;
+    private bool _disposed;
+
+    private sealed class Batch
+    {
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        public MeshData Mesh = null!;
+        public Material Material = null!;
+        public bool CastShadows;
+    }
+
+    public RaylibRenderBackend()
+    {
+        _lit = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
+        _litInstanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
+        _dissolve = new LitProgram(ShaderSources.LitVertex, ShaderSources.DissolveFragment, instanced: false);
+        _unlit = RaylibApi.LoadShaderFromMemory(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
+        _depth = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _depthInstanced = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
+        _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
+        _post = RaylibApi.LoadShaderFromMemory(null, ShaderSources.PostFragment);
+        _postExposure = RaylibApi.GetShaderLocation(_post, "exposure");
+        _postContrast = RaylibApi.GetShaderLocation(_post, "contrast");
+        _postSaturation = RaylibApi.GetShaderLocation(_post, "saturation");
+        _postTint = RaylibApi.GetShaderLocation(_post, "tint");
+        _postVignette = RaylibApi.GetShaderLocation(_post, "vignette");
+        _postTexel = RaylibApi.GetShaderLocation(_post, "texel");
+        _postSmooth = RaylibApi.GetShaderLocation(_post, "smoothEdges");
+        _material = RaylibApi.LoadMaterialDefault();
+    }
+
+    public Vector2 ScreenSize => new(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
+
+    public FrameStats Stats { get; private set; }
+
+    /// <summary>Draws 2D on top of the frame (debug overlay; later the screen canvases).</summary>
+    public Action? Overlay { get; set; }
+
+    public void Render(Graphics graphics)
+    {
+        _drawCalls = 0;
+        _triangles = 0;
+        int screenW = RaylibApi.GetScreenWidth();
+        int screenH = RaylibApi.GetScreenHeight();
+        var (viewW, viewH) = Graphics.SizeAt(new Vector2(screenW, screenH), graphics.RenderScale);
+
+        RaylibApi.BeginDrawing();
+        RaylibApi.ClearBackground(Color.Black);
+        var camera = graphics.MainCamera;
+        if (camera is not null)
+        {
+            EnsureView(viewW, viewH);
+            DrawView(graphics, camera, _view, viewW, viewH);
+            Present(graphics, viewW, viewH, screenW, screenH);
+        }
+        Overlay?.Invoke();
+        if (_captureRequests.Count > 0) ServeCaptures();
+        Stats = new FrameStats(_drawCalls, _triangles);
+        RaylibApi.EndDrawing();
+    }
+
+    public void CaptureScreen(Action<Image> onCaptured) => _captureRequests.Add(onCaptured);
+
+    public Image RenderToImage(Graphics graphics, Camera camera, int width, int height)
+    {
+        var target = RaylibApi.LoadRenderTexture(width, height);
+        try
+        {
+            DrawView(graphics, camera, target, width, height);
+            var image = RaylibApi.LoadImageFromTexture(target.Texture);
+            RaylibApi.ImageFlipVertical(&image);
+            try
+            {
+                return CopyImage(image);
+            }
+            finally
+            {
+                RaylibApi.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            RaylibApi.UnloadRenderTexture(target);
+        }
+    }
+
+    private void EnsureView(int width, int height)
+    {
+        if (_hasView && _view.Texture.Width == width && _view.Texture.Height == height) return;
+        if (_hasView) RaylibApi.UnloadRenderTexture(_view);
+        _view = RaylibApi.LoadRenderTexture(width, height);
+        RaylibApi.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+        _hasView = true;
+    }
+
+    private void DrawView(Graphics graphics, Camera camera, RenderTexture2D target, int width, int height)
+    {
+        var settings = graphics.Settings;
+        var quality = graphics.Quality;
+        var sun = graphics.Sun;
+        CollectBatches(graphics);
+
+        var lighting = new SceneLighting
+        {
+            SunDirection = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f)) : sun.Transform.Forward,
+            SunColor = sun is null ? new Vector3(0.9f) : sun.Color.ToVector3() * sun.Intensity,
+            AmbientSky = settings.AmbientSky.ToVector3(),
+            AmbientGround = settings.AmbientGround.ToVector3(),
+            FogColor = settings.FogColor.ToVector3(),
+            FogStart = settings.FogStart,
+            FogEnd = quality.FogEnd,
+            ViewPosition = camera.Transform.Position,
+        };
+
+        bool shadows = quality.Shadows && sun is not null && sun.Shadows;
+        if (shadows)
+        {
+            if (_shadowMap is null || _shadowMap.Size != quality.ShadowMapSize)
+            {
+                _shadowMap?.Unload();
+                _shadowMap = new ShadowMap(quality.ShadowMapSize);
+            }
+            lighting.LightViewProj = DrawShadowMap(camera, lighting.SunDirection);
+            lighting.ShadowsOn = true;
+            lighting.ShadowTexel = 1f / _shadowMap.Size;
+        }
+
+        RaylibApi.BeginTextureMode(target);
+        RaylibApi.ClearBackground(settings.FogColor.ToRaylib());
+        RaylibApi.DrawRectangleGradientV(0, 0, width, height, settings.SkyTop.ToRaylib(), settings.SkyHorizon.ToRaylib());
+        _drawCalls++;
+
+        BeginMirrored3D(ToCamera3D(camera));
+        _lit.SetFrame(lighting);
+        _litInstanced.SetFrame(lighting);
+        _dissolve.SetFrame(lighting);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(LitProgram.ShadowSlot);
+            Rlgl.EnableTexture(_shadowMap!.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        foreach (var batch in _activeBatches) DrawBatch(batch, batch.Material.Shader == ShaderKind.Unlit ? null : _litInstanced);
+        foreach (var renderer in _singles) DrawSingle(renderer, renderer.Transform.LocalToWorld);
+        DrawParticles(graphics, camera);
+
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(LitProgram.ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        EndMirrored3D();
+        RaylibApi.EndTextureMode();
+    }
+
+    private void CollectBatches(Graphics graphics)
+    {
+        foreach (var batch in _activeBatches) batch.Count = 0;
+        _activeBatches.Clear();
+        _singles.Clear();
+        foreach (var renderer in graphics.Renderers)
+        {
+            var mesh = renderer.Mesh;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            var material = renderer.DrawnMaterial;
+            if (renderer.HasOwnMaterial || material.Shader == ShaderKind.Dissolve)
+            {
+                _singles.Add(renderer);
+                continue;
+            }
+            if (!_batches.TryGetValue((mesh, material), out var batch))
+            {
+                batch = new Batch { Mesh = mesh, Material = material };
+                _batches.Add((mesh, material), batch);
+            }
+            if (batch.Count == 0)
+            {
+                _activeBatches.Add(batch);
+                batch.CastShadows = false;
+            }
+            if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+            batch.Transforms[batch.Count++] = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+            batch.CastShadows |= renderer.CastShadows;
+        }
+    }
+
+    private void DrawBatch(Batch batch, LitProgram? instancedProgram)
+    {
+        var gpu = Upload(batch.Mesh);
+        SetTint(batch.Material.Tint);
+        if (batch.Count == 1 || instancedProgram is null)
+        {
+            _material.Shader = ShaderFor(batch.Material);
+            for (int i = 0; i < batch.Count; i++)
+            {
+                RaylibApi.DrawMesh(gpu.Mesh, _material, batch.Transforms[i]);
+                _drawCalls++;
+                _triangles += gpu.Triangles;
+            }
+            return;
+        }
+        _material.Shader = instancedProgram.Shader;
+        DrawInstanced(gpu, batch);
+        _drawCalls++;
+        _triangles += gpu.Triangles * batch.Count;
+    }
+
+    private void DrawSingle(MeshRenderer renderer, Matrix4x4 world)
+    {
+        var gpu = Upload(renderer.Mesh!);
+        var material = renderer.DrawnMaterial;
+        SetTint(material.Tint);
+        if (material.Shader == ShaderKind.Dissolve) _dissolve.SetProgress(material.GetFloat(ShaderProperty.Progress));
+        _material.Shader = ShaderFor(material);
+        RaylibApi.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(world));
+        _drawCalls++;
+        _triangles += gpu.Triangles;
+    }
+
+    private void DrawInstanced(GpuMesh gpu, Batch batch)
+    {
+        fixed (Matrix4x4* transforms = batch.Transforms)
+        {
+            RaylibApi.DrawMeshInstanced(gpu.Mesh, _material, transforms, batch.Count);
+        }
+        // raylib leaves the per-instance attributes switched on in the mesh's vertex array, pointing
+        // at a buffer it has just freed; later plain draws of the mesh would then draw nothing. The
+        // instanced shaders pin the transform to locations 6-9, clear of the mesh's own attributes.
+        int location = _material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (location < 0) return;
+        Rlgl.EnableVertexArray(gpu.Mesh.VaoId);
+        for (int i = 0; i < 4; i++)
+        {
+            Rlgl.SetVertexAttributeDivisor((uint)(location + i), 0);
+            Rlgl.DisableVertexAttribute((uint)(location + i));
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    private Shader ShaderFor(Material material) => material.Shader switch
+    {
+        ShaderKind.Dissolve => _dissolve.Shader,
+        ShaderKind.Unlit => _unlit,
+        _ => _lit.Shader,
+    };
+
+    private void SetTint(Color32 tint) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
+
+    private Matrix4x4 DrawShadowMap(Camera camera, Vector3 sunDirection)
+    {
+        var map = _shadowMap!;
+        // Cover what the camera looks at: a square around a point ahead of it on the ground.
+        var focus = camera.Transform.Position + camera.Transform.Forward * 22f;
+        focus.Y = 0f;
+        var lightCamera = new Camera3D
+        {
+            Position = focus - sunDirection * 60f,
+            Target = focus,
+            Up = MathF.Abs(sunDirection.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY,
+            FovY = 70f,
+            Projection = CameraProjection.Orthographic,
+        };
+        RaylibApi.BeginTextureMode(map.Target);
+        RaylibApi.ClearBackground(Color.White);
+        RaylibApi.BeginMode3D(lightCamera);
+        var lightView = Rlgl.GetMatrixModelview();
+        var lightProjection = Rlgl.GetMatrixProjection();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        foreach (var batch in _activeBatches)
+        {
+            if (!batch.CastShadows || batch.Material.Shader == ShaderKind.Unlit) continue;
+            var gpu = Upload(batch.Mesh);
+            if (batch.Count == 1)
+            {
+                _material.Shader = _depth;
+                RaylibApi.DrawMesh(gpu.Mesh, _material, batch.Transforms[0]);
+            }
+            else
+            {
+                _material.Shader = _depthInstanced;
+                DrawInstanced(gpu, batch);
+            }
+            _drawCalls++;
+        }
+        foreach (var renderer in _singles)
+        {
+            if (!renderer.CastShadows) continue;
+            _material.Shader = _depth;
+            RaylibApi.DrawMesh(Upload(renderer.Mesh!).Mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+            _drawCalls++;
+        }
+        RaylibApi.EndMode3D();
+        RaylibApi.EndTextureMode();
+        return Raymath.MatrixMultiply(lightView, lightProjection);
+    }
+
+    private void DrawParticles(Graphics graphics, Camera camera)
+    {
+        var batches = graphics.Particles;
+        if (batches.Count == 0) return;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        int drawn = 0;
+        foreach (var batch in batches)
+        {
+            foreach (ref readonly var p in batch.Sprites)
+            {
+                var r = right * (p.Size * 0.5f);
+                var u = up * (p.Size * 0.5f);
+                Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+                Vertex(p.Position - r - u);
+                Vertex(p.Position + r - u);
+                Vertex(p.Position + r + u);
+                Vertex(p.Position - r + u);
+                drawn++;
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        if (drawn > 0)
+        {
+            _drawCalls++;
+            _triangles += drawn * 2;
+        }
+
+        static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    private void Present(Graphics graphics, int viewW, int viewH, int screenW, int screenH)
+    {
+        var volume = graphics.Volume;
+        float exposure = volume?.Exposure ?? 1f;
+        float contrast = volume?.Contrast ?? 1f;
+        float saturation = volume?.Saturation ?? 1f;
+        var tint = (volume?.Tint ?? Color32.White).ToVector3();
+        float vignette = volume?.Vignette ?? 0f;
+        var texel = new Vector2(1f / viewW, 1f / viewH);
+        int smooth = graphics.Quality.Antialiasing ? 1 : 0;
+        RaylibApi.SetShaderValue(_post, _postExposure, exposure, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(_post, _postContrast, contrast, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(_post, _postSaturation, saturation, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(_post, _postTint, tint, ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(_post, _postVignette, vignette, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(_post, _postTexel, texel, ShaderUniformDataType.Vec2);
+        RaylibApi.SetShaderValue(_post, _postSmooth, smooth, ShaderUniformDataType.Int);
+        RaylibApi.BeginShaderMode(_post);
+        RaylibApi.DrawTexturePro(_view.Texture,
+            new Rectangle(0, 0, viewW, -viewH),
+            new Rectangle(0, 0, screenW, screenH),
+            Vector2.Zero, 0f, Color.White);
+        RaylibApi.EndShaderMode();
+        _drawCalls++;
+    }
+
+    private static void BeginMirrored3D(Camera3D camera)
+    {
+        RaylibApi.BeginMode3D(camera);
+        // Our world is left-handed: flip clip-space x so +x shows right, and with it the front face.
+        var projection = Rlgl.GetMatrixProjection();
+        projection.M11 = -projection.M11;
+        projection.M12 = -projection.M12;
+        projection.M13 = -projection.M13;
+        projection.M14 = -projection.M14;
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void EndMirrored3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        RaylibApi.EndMode3D();
+    }
+
+    private static Camera3D ToCamera3D(Camera camera)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        return new Camera3D
+        {
+            Position = position,
+            Target = position + t.Forward,
+            Up = t.Up,
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    private GpuMesh Upload(MeshData mesh)
+    {
+        if (mesh.Upload is GpuMesh gpu) return gpu;
+        gpu = new GpuMesh(mesh);
+        mesh.Upload = gpu;
+        _uploads.Add(gpu);
+        return gpu;
+    }
+
+    private void ServeCaptures()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var screen = RaylibApi.LoadImageFromScreen();
+        Image image;
+        try
+        {
+            image = CopyImage(screen);
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(screen);
+        }
+        foreach (var request in _captureRequests) request(image);
+        _captureRequests.Clear();
+    }
+
+    private static Image CopyImage(Raylib_cs.Image source)
+    {
+        var copy = source;
+        if (copy.Format != PixelFormat.UncompressedR8G8B8A8) RaylibApi.ImageFormat(&copy, PixelFormat.UncompressedR8G8B8A8);
+        var image = new Image(copy.Width, copy.Height);
+        new ReadOnlySpan<byte>(copy.Data, copy.Width * copy.Height * 4).CopyTo(image.Pixels);
+        if (copy.Data != source.Data) RaylibApi.UnloadImage(copy);
+        return image;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var gpu in _uploads) gpu.Unload();
+        _uploads.Clear();
+        _shadowMap?.Unload();
+        if (_hasView) RaylibApi.UnloadRenderTexture(_view);
+        _lit.Unload();
+        _litInstanced.Unload();
+        _dissolve.Unload();
+        RaylibApi.UnloadShader(_unlit);
+        RaylibApi.UnloadShader(_depth);
+        RaylibApi.UnloadShader(_depthInstanced);
+        RaylibApi.UnloadShader(_post);
+    }
+}

@@ -1,0 +1,233 @@
+namespace Orvane.Engine.Rendering.Raylib;
+
+/// <summary>The GLSL 330 programs of the window renderer.</summary>
+internal static class ShaderSources
+{
+    private const string LitVaryings = """
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightSpace;
+        uniform mat4 lightViewProj;
+        """;
+
+    public const string LitVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + LitVaryings + """
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            fragLightSpace = lightViewProj * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitInstancedVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 6) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + LitVaryings + """
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = vertexColor;
+            fragLightSpace = lightViewProj * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string LitCommon = """
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLightSpace;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform vec3 viewPosition;
+        uniform sampler2D shadowMap;
+        uniform int shadowsOn;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float sunVisibility(vec3 normal)
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(normal, -sunDirection)), 0.0008);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        vec3 shade(vec3 base)
+        {
+            vec3 n = normalize(fragNormal);
+            float direct = max(dot(n, -sunDirection), 0.0) * sunVisibility(n);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 color = base * (ambient + sunColor * direct);
+            float distance = length(fragPosition - viewPosition);
+            float fog = clamp((distance - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            return mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
+        }
+        """;
+
+    public const string LitFragment = "#version 330\n" + LitCommon + """
+
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            finalColor = vec4(shade(base.rgb), base.a);
+        }
+        """;
+
+    public const string DissolveFragment = "#version 330\n" + LitCommon + """
+
+        uniform float progress;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + vec3(0.1, 0.2, 0.3));
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        float noise(vec3 p)
+        {
+            vec3 i = floor(p);
+            vec3 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+
+        void main()
+        {
+            float n = noise(fragPosition * 3.0);
+            if (n < progress) discard;
+            vec4 base = fragColor * colDiffuse;
+            vec3 color = shade(base.rgb);
+            float edge = 1.0 - smoothstep(0.0, 0.06, n - progress);
+            color = mix(color, vec3(1.0, 0.78, 0.35), edge * step(0.001, progress));
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor * colDiffuse;
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 6) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    /// <summary>Grading, vignette and a light edge smoothing, applied while the 3D view is scaled onto the screen.</summary>
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float exposure;
+        uniform float contrast;
+        uniform float saturation;
+        uniform vec3 tint;
+        uniform float vignette;
+        uniform vec2 texel;
+        uniform int smoothEdges;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            if (smoothEdges == 1)
+            {
+                vec3 n = texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb;
+                vec3 s = texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb;
+                vec3 e = texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb;
+                vec3 w = texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb;
+                float lc = luma(c);
+                float range = max(max(abs(luma(n) - lc), abs(luma(s) - lc)), max(abs(luma(e) - lc), abs(luma(w) - lc)));
+                float blend = smoothstep(0.08, 0.3, range) * 0.5;
+                c = mix(c, (n + s + e + w) * 0.25, blend);
+            }
+            c *= exposure;
+            c = (c - 0.5) * contrast + 0.5;
+            c = mix(vec3(luma(c)), c, saturation);
+            c *= tint;
+            vec2 d = fragTexCoord - 0.5;
+            c *= 1.0 - vignette * smoothstep(0.25, 0.75, dot(d, d) * 2.0);
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+        }
+        """;
+}
