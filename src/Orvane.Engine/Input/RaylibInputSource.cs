@@ -1,0 +1,79 @@
+using Raylib_cs;
+
+namespace Orvane.Engine.Input;
+
+/// <summary>
+/// Reads the pointer and the keyboard from the raylib window. Only a windowed host makes one,
+/// after the window is open; headless worlds and tests keep the <see cref="NullInputSource"/>.
+/// </summary>
+/// <remarks>
+/// The pointer is the first touch while the backend reports touches, else the left mouse button
+/// at the mouse position. Raylib samples its devices once per frame and keeps only the last
+/// state, so a press and release between two of its samples never reach us (hold buttons for a
+/// few frames when driving the window from outside); our edges come from the down-states.
+/// </remarks>
+public sealed class RaylibInputSource : IInputSource
+{
+    private readonly KeyboardKey[] _map = new KeyboardKey[KeyCount.Value];
+
+    public RaylibInputSource()
+    {
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("RaylibInputSource needs an open raylib window; headless worlds read no devices.");
+        for (int k = 1; k < _map.Length; k++) _map[k] = ToRaylib((Key)k);
+    }
+
+    public void Read(int frame, InputSample sample)
+    {
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            sample.PointerDown = true;
+            sample.PointerPosition = Raylib.GetTouchPosition(0);
+        }
+        else
+        {
+            sample.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            sample.PointerPosition = Raylib.GetMousePosition();
+        }
+
+        for (int k = 1; k < _map.Length; k++)
+        {
+            var raylibKey = _map[k];
+            if (raylibKey != KeyboardKey.Null) sample.SetKey((Key)k, Raylib.IsKeyDown(raylibKey));
+        }
+    }
+
+    private static KeyboardKey ToRaylib(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Escape => KeyboardKey.Escape,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Space => KeyboardKey.Space,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Insert => KeyboardKey.Insert,
+        Key.Delete => KeyboardKey.Delete,
+        Key.Home => KeyboardKey.Home,
+        Key.End => KeyboardKey.End,
+        Key.PageUp => KeyboardKey.PageUp,
+        Key.PageDown => KeyboardKey.PageDown,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.RightControl => KeyboardKey.RightControl,
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
+        Key.Minus => KeyboardKey.Minus,
+        Key.Equal => KeyboardKey.Equal,
+        Key.Comma => KeyboardKey.Comma,
+        Key.Period => KeyboardKey.Period,
+        Key.Slash => KeyboardKey.Slash,
+        _ => KeyboardKey.Null,
+    };
+}
