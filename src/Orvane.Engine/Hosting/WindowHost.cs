@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvane.Engine.Core;
+using Orvane.Engine.Input;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Rendering.Raylib;
 using Orvane.Engine.Storage;
@@ -39,6 +40,7 @@ public sealed class WindowHost : IGameHost
         _backend = new RaylibRenderBackend();
         if (_options.Debug) _backend.Overlay = DrawDebugOverlay;
         Graphics.Of(world).Backend = _backend;
+        InputState.Of(world).Source = new RaylibInputSource();
         return true;
     }
 
