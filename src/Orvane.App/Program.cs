@@ -61,13 +61,15 @@ namespace Orvane.App
                 }
 
                 using var quit = new QuitSignal();
-                IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(new WindowOptions
+                var window = new WindowOptions
                 {
                     Width = options.Width,
                     Height = options.Height,
                     Fullscreen = options.Fullscreen,
                     Debug = options.Debug,
-                });
+                };
+                if (options.BenchRender) return BenchRender(world, window);
+                IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(window);
                 try
                 {
                     host.Run(world, new RunLimits(options.Frames, options.Seconds), quit);
@@ -80,6 +82,15 @@ namespace Orvane.App
                 }
                 world.Quit();
             }
+            return ExitOk;
+        }
+
+        private static int BenchRender(World world, WindowOptions window)
+        {
+            var host = new WindowHost(window);
+            if (!host.Open(world)) return ExitFailure;
+            RenderBenchmark.Run(world, Console.Out, RenderBenchmark.DefaultFrames, [0, 2, 4]);
+            host.Close(world);
             return ExitOk;
         }
     }

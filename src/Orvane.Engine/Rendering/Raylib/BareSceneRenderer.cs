@@ -1,0 +1,161 @@
+using System.Numerics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Orvane.Engine.Rendering.Raylib;
+
+/// <summary>
+/// The reference for the render benchmark: the same meshes, shaders and passes drawn straight
+/// through raylib from arrays prepared once, with no scene, batching or engine state in between.
+/// </summary>
+public sealed unsafe class BareSceneRenderer : IDisposable
+{
+    private readonly List<(Mesh Mesh, Matrix4x4[] Transforms, Color Tint)> _groups = new();
+    private readonly List<GpuMesh> _uploads = new();
+    private readonly LitProgram _lit;
+    private readonly LitProgram _litInstanced;
+    private readonly Shader _depthInstanced;
+    private readonly Shader _depth;
+    private readonly Shader _post;
+    private Raylib_cs.Material _material;
+    private RenderTexture2D _view;
+    private ShadowMap? _shadows;
+    private readonly Camera3D _camera;
+    private readonly SceneLighting _lighting;
+    private readonly Color _skyTop, _skyHorizon;
+
+    /// <summary>Takes a snapshot of what <paramref name="graphics"/> would draw now.</summary>
+    public BareSceneRenderer(Graphics graphics)
+    {
+        _lit = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
+        _litInstanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
+        _depth = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _depthInstanced = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
+        _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
+        _post = RaylibApi.LoadShaderFromMemory(null, ShaderSources.PostFragment);
+        _material = RaylibApi.LoadMaterialDefault();
+
+        var byMesh = new Dictionary<MeshData, List<Matrix4x4>>();
+        foreach (var r in graphics.Renderers)
+        {
+            if (r.Mesh is null || r.Mesh.VertexCount == 0) continue;
+            if (!byMesh.TryGetValue(r.Mesh, out var list)) byMesh[r.Mesh] = list = new List<Matrix4x4>();
+            list.Add(Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        }
+        foreach (var (mesh, transforms) in byMesh)
+        {
+            var gpu = new GpuMesh(mesh);
+            _uploads.Add(gpu);
+            _groups.Add((gpu.Mesh, transforms.ToArray(), Color.White));
+        }
+
+        var camera = graphics.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
+        var t = camera.Transform;
+        _camera = new Camera3D { Position = t.Position, Target = t.Position + t.Forward, Up = t.Up, FovY = camera.FieldOfView, Projection = CameraProjection.Perspective };
+        var sun = graphics.Sun;
+        var quality = graphics.Quality;
+        _lighting = new SceneLighting
+        {
+            SunDirection = sun?.Transform.Forward ?? -Vector3.UnitY,
+            SunColor = sun is null ? Vector3.One : sun.Color.ToVector3() * sun.Intensity,
+            AmbientSky = graphics.Settings.AmbientSky.ToVector3(),
+            AmbientGround = graphics.Settings.AmbientGround.ToVector3(),
+            FogColor = graphics.Settings.FogColor.ToVector3(),
+            FogStart = graphics.Settings.FogStart,
+            FogEnd = quality.FogEnd,
+            ViewPosition = t.Position,
+            ShadowsOn = quality.Shadows && sun is not null && sun.Shadows,
+        };
+        if (_lighting.ShadowsOn)
+        {
+            _shadows = new ShadowMap(quality.ShadowMapSize);
+            _lighting.ShadowTexel = 1f / quality.ShadowMapSize;
+        }
+        _skyTop = graphics.Settings.SkyTop.ToRaylib();
+        _skyHorizon = graphics.Settings.SkyHorizon.ToRaylib();
+        var (w, h) = graphics.RenderSize;
+        _view = RaylibApi.LoadRenderTexture(w, h);
+    }
+
+    /// <summary>Draws one frame.</summary>
+    public void Frame()
+    {
+        var lighting = _lighting;
+        if (_shadows is not null)
+        {
+            var focus = _camera.Position + Vector3.Normalize(_camera.Target - _camera.Position) * 22f;
+            focus.Y = 0;
+            var light = new Camera3D { Position = focus - lighting.SunDirection * 60f, Target = focus, Up = Vector3.UnitY, FovY = 70f, Projection = CameraProjection.Orthographic };
+            RaylibApi.BeginTextureMode(_shadows.Target);
+            RaylibApi.ClearBackground(Color.White);
+            RaylibApi.BeginMode3D(light);
+            lighting.LightViewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+            foreach (var g in _groups) Draw(g.Mesh, g.Transforms, _depthInstanced, _depth);
+            RaylibApi.EndMode3D();
+            RaylibApi.EndTextureMode();
+        }
+
+        RaylibApi.BeginDrawing();
+        RaylibApi.BeginTextureMode(_view);
+        RaylibApi.ClearBackground(_skyHorizon);
+        RaylibApi.DrawRectangleGradientV(0, 0, _view.Texture.Width, _view.Texture.Height, _skyTop, _skyHorizon);
+        RaylibApi.BeginMode3D(_camera);
+        var projection = Rlgl.GetMatrixProjection();
+        projection.M11 = -projection.M11;
+        projection.M12 = -projection.M12;
+        projection.M13 = -projection.M13;
+        projection.M14 = -projection.M14;
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetCullFace(0);
+        _lit.SetFrame(lighting);
+        _litInstanced.SetFrame(lighting);
+        if (_shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(LitProgram.ShadowSlot);
+            Rlgl.EnableTexture(_shadows.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        foreach (var g in _groups) Draw(g.Mesh, g.Transforms, _litInstanced.Shader, _lit.Shader);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        RaylibApi.EndMode3D();
+        RaylibApi.EndTextureMode();
+        RaylibApi.BeginShaderMode(_post);
+        RaylibApi.DrawTexturePro(_view.Texture, new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height),
+            new Rectangle(0, 0, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight()), Vector2.Zero, 0, Color.White);
+        RaylibApi.EndShaderMode();
+        RaylibApi.EndDrawing();
+    }
+
+    private void Draw(Mesh mesh, Matrix4x4[] transforms, Shader instanced, Shader single)
+    {
+        if (transforms.Length == 1)
+        {
+            _material.Shader = single;
+            RaylibApi.DrawMesh(mesh, _material, transforms[0]);
+            return;
+        }
+        _material.Shader = instanced;
+        fixed (Matrix4x4* p = transforms) RaylibApi.DrawMeshInstanced(mesh, _material, p, transforms.Length);
+        int location = instanced.Locs[(int)ShaderLocationIndex.MatrixModel];
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        for (int i = 0; i < 4; i++)
+        {
+            Rlgl.SetVertexAttributeDivisor((uint)(location + i), 0);
+            Rlgl.DisableVertexAttribute((uint)(location + i));
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var u in _uploads) u.Unload();
+        _shadows?.Unload();
+        RaylibApi.UnloadRenderTexture(_view);
+        _lit.Unload();
+        _litInstanced.Unload();
+        RaylibApi.UnloadShader(_depth);
+        RaylibApi.UnloadShader(_depthInstanced);
+        RaylibApi.UnloadShader(_post);
+    }
+}
