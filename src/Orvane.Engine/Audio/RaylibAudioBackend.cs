@@ -27,13 +27,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool HasDevice => !_closed;
 
-    /// <summary>Opens the default device; null (and the device closed again) when none is ready.</summary>
+    /// <summary>Opens the default device; null when none is ready (a failed open leaves nothing to close).</summary>
     public static RaylibAudioBackend? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Raylib.CloseAudioDevice();
-        return null;
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
 
     public void Preload(AudioClip clip)
