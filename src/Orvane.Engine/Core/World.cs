@@ -1,4 +1,5 @@
 using Orvane.Engine.Assets;
+using Orvane.Engine.Audio;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Scheduling;
 using Orvane.Engine.Storage;
@@ -39,6 +40,9 @@ public sealed class World : IDisposable
         Scheduler = new RoutineScheduler(Clock, Logger);
         Preferences = new PreferencesStore(DataFolder.FilePath(PreferencesStore.DefaultFileName), Logger);
         Scene = new Scene.Scene(this);
+        // Registered first, so it is the first stage of every frame: sounds started last frame advance before anything reads them.
+        Audio = new AudioService(Clock, Logger);
+        AddStage(Audio);
         _current = this;
     }
 
@@ -58,6 +62,9 @@ public sealed class World : IDisposable
     public RoutineScheduler Scheduler { get; }
     public PreferencesStore Preferences { get; }
     public Scene.Scene Scene { get; }
+
+    /// <summary>The mixer and the playing sounds; silent until a host picks a device.</summary>
+    public AudioService Audio { get; }
 
     /// <summary>True once <see cref="Quit"/> ran.</summary>
     public bool HasQuit => _quit;

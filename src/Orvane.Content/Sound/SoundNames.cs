@@ -1,0 +1,20 @@
+namespace Orvane.Content.Sound;
+
+/// <summary>The names the sound library knows its clips by.</summary>
+public static class SoundNames
+{
+    public const string Chop = "chop";
+    public const string TreeFall = "tree_fall";
+    public const string LogPickUp = "log_pick_up";
+    public const string LogPutDown = "log_put_down";
+    public const string Horse = "horse";
+    public const string Coins = "coins";
+    public const string Collect = "collect";
+    public const string Button = "button";
+    public const string Music = "music";
+
+    /// <summary>Footsteps come in variants: footstep_1 to footstep_<see cref="FootstepVariants"/>.</summary>
+    public const int FootstepVariants = 4;
+
+    public static string Footstep(int variant) => "footstep_" + (variant + 1);
+}
