@@ -13,6 +13,7 @@ public static class BootScene
         Place(world, GameTemplates.Sun);
         Place(world, GameTemplates.Grading);
         Place(world, GameTemplates.GameCamera);
+        Place(world, GameTemplates.Music);
     }
 
     private static void Place(World world, string template)

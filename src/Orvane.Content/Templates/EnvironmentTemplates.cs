@@ -1,4 +1,6 @@
 using System.Numerics;
+using Orvane.Content.Sound;
+using Orvane.Engine.Audio;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 
@@ -29,6 +31,20 @@ public static class EnvironmentTemplates
             l.Color = new Color32(255, 240, 214);
             l.Intensity = 1.05f;
             l.Shadows = true;
+        });
+    });
+
+    /// <summary>The music loop, through the music group.</summary>
+    public static Template Music() => new(GameTemplates.Music, root =>
+    {
+        var world = root.Scene.World;
+        root.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = GameSounds.Of(world).Music;
+            s.OutputGroup = world.Audio.Mixer.Music;
+            s.Loop = true;
+            s.Volume = 0.6f;
+            s.PlayOnEnable = true;
         });
     });
 

@@ -11,6 +11,7 @@ public static class GameTemplates
     public const string GameCamera = "GameCamera";
     public const string Sun = "Sun";
     public const string Grading = "Grading";
+    public const string Music = "Music";
 
     public static void Register(TemplateLibrary library)
     {
@@ -18,5 +19,6 @@ public static class GameTemplates
         library.Register(EnvironmentTemplates.GameCamera());
         library.Register(EnvironmentTemplates.Sun());
         library.Register(EnvironmentTemplates.Grading());
+        library.Register(EnvironmentTemplates.Music());
     }
 }

@@ -41,6 +41,8 @@ public sealed class WindowHost : IGameHost
         if (_options.Debug) _backend.Overlay = DrawDebugOverlay;
         Graphics.Of(world).Backend = _backend;
         InputState.Of(world).Source = new RaylibInputSource();
+        // Without a sound device the game goes on silently with the same timing.
+        world.Audio.UseRaylib();
         return true;
     }
 
