@@ -1,3 +1,4 @@
+using Orvane.Content.Art;
 using Orvane.Engine.Scene;
 
 namespace Orvane.Content.Templates;
@@ -13,6 +14,45 @@ public static class GameTemplates
     public const string Grading = "Grading";
     public const string Music = "Music";
 
+    public const string TreeBroadleaf = "TreeBroadleaf";
+    public const string TreeConifer = "TreeConifer";
+    public const string TreeBirch = "TreeBirch";
+    public const string StumpBroadleaf = "StumpBroadleaf";
+    public const string StumpConifer = "StumpConifer";
+    public const string StumpBirch = "StumpBirch";
+    public const string LogBroadleaf = "LogBroadleaf";
+    public const string LogConifer = "LogConifer";
+    public const string LogBirch = "LogBirch";
+    public const string Rock = "Rock";
+    public const string GroundPiece = "GroundPiece";
+    public const string StartClearing = "StartClearing";
+    public const string Cart = "Cart";
+    public const string Shop = "Shop";
+    public const string Lumberjack = "Lumberjack";
+    public const string Hunter = "Hunter";
+    public const string Coin = "Coin";
+
+    public static string TreeOf(TreeKind kind) => kind switch
+    {
+        TreeKind.Broadleaf => TreeBroadleaf,
+        TreeKind.Conifer => TreeConifer,
+        _ => TreeBirch,
+    };
+
+    public static string StumpOf(TreeKind kind) => kind switch
+    {
+        TreeKind.Broadleaf => StumpBroadleaf,
+        TreeKind.Conifer => StumpConifer,
+        _ => StumpBirch,
+    };
+
+    public static string LogOf(TreeKind kind) => kind switch
+    {
+        TreeKind.Broadleaf => LogBroadleaf,
+        TreeKind.Conifer => LogConifer,
+        _ => LogBirch,
+    };
+
     public static void Register(TemplateLibrary library)
     {
         library.Register(LifecycleTemplate.Create());
@@ -20,5 +60,19 @@ public static class GameTemplates
         library.Register(EnvironmentTemplates.Sun());
         library.Register(EnvironmentTemplates.Grading());
         library.Register(EnvironmentTemplates.Music());
+        foreach (var kind in Enum.GetValues<TreeKind>())
+        {
+            library.Register(TreeTemplates.Tree(kind));
+            library.Register(TreeTemplates.Stump(kind));
+            library.Register(TreeTemplates.Log(kind));
+        }
+        library.Register(PropTemplates.Rock());
+        library.Register(PropTemplates.Ground());
+        library.Register(PropTemplates.Coin());
+        library.Register(StartClearingTemplate.Create());
+        library.Register(CartTemplate.Create());
+        library.Register(ShopTemplate.Create());
+        library.Register(CharacterTemplates.Lumberjack());
+        library.Register(CharacterTemplates.Hunter());
     }
 }

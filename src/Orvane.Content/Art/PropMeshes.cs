@@ -1,0 +1,82 @@
+using System.Numerics;
+using Orvane.Engine.Rendering;
+
+namespace Orvane.Content.Art;
+
+/// <summary>Small things: the coin, the axe and the hunter's rifle.</summary>
+public static class PropMeshes
+{
+    public const float CoinRadius = 0.28f;
+
+    private static readonly Lazy<MeshData> CachedCoin = new(BuildCoin);
+    private static readonly Lazy<MeshData> CachedAxe = new(BuildAxe);
+    private static readonly Lazy<MeshData> CachedRifle = new(BuildRifle);
+
+    /// <summary>An upright coin facing ±z, centred on its origin (it spins about y).</summary>
+    public static MeshData Coin => CachedCoin.Value;
+
+    /// <summary>The axe held at its grip (the origin): the handle runs up +y, the blade's edge faces +z.</summary>
+    public static MeshData Axe => CachedAxe.Value;
+
+    /// <summary>The rifle held at its grip (the origin): the barrel points along +z.</summary>
+    public static MeshData Rifle => CachedRifle.Value;
+
+    private static MeshData BuildCoin()
+    {
+        var b = new MeshBuilder();
+        const float half = 0.04f;
+        b.PushTransform(MeshBuilder.Along(new Vector3(0, 0, -half), new Vector3(0, 0, half)));
+        b.Color = Palette.GoldDark;
+        b.AddCylinder(Vector3.Zero, 10, CoinRadius, half * 2, bottomCap: false, topCap: false, turn: MathF.PI / 10f);
+        b.Color = Palette.Gold;
+        b.AddDisc(Vector3.Zero, 10, CoinRadius, up: false, turn: MathF.PI / 10f);
+        b.AddDisc(new Vector3(0, half * 2, 0), 10, CoinRadius, up: true, turn: MathF.PI / 10f);
+        // A raised centre on both faces catches the light differently from the rim.
+        b.Color = Palette.GoldLight;
+        b.AddDisc(new Vector3(0, -0.004f, 0), 5, CoinRadius * 0.55f, up: false, turn: MathF.PI / 2f);
+        b.AddDisc(new Vector3(0, half * 2 + 0.004f, 0), 5, CoinRadius * 0.55f, up: true, turn: MathF.PI / 2f);
+        b.PopTransform();
+        return b.Build("Coin");
+    }
+
+    private static MeshData BuildAxe()
+    {
+        var b = new MeshBuilder();
+        b.Color = Palette.PlankLight;
+        b.AddBox(new Vector3(0, 0.3f, 0), new Vector3(0.055f, 0.9f, 0.055f));
+        b.Color = Palette.Leather;
+        b.AddBox(new Vector3(0, -0.02f, 0), new Vector3(0.065f, 0.2f, 0.065f));
+        // Head: a dark block on the handle, the bright bit flaring forward.
+        b.Color = Palette.MetalDark;
+        b.AddBox(new Vector3(0, 0.66f, -0.01f), new Vector3(0.09f, 0.15f, 0.19f));
+        b.Color = Palette.Metal;
+        // Oversized on purpose: the blade has to read from the camera's height.
+        var inside = new Vector3(0, 0.66f, 0.15f);
+        Span<Vector3> back = [new(0, 0.59f, 0.08f), new(0, 0.73f, 0.08f)];
+        Span<Vector3> edge = [new(0, 0.47f, 0.3f), new(0, 0.85f, 0.3f)];
+        const float t = 0.035f;
+        b.AddQuadFacingAway(back[0] with { X = -t }, back[1] with { X = -t }, edge[1] with { X = -t * 0.4f }, edge[0] with { X = -t * 0.4f }, inside, b.NextFaceColor());
+        b.AddQuadFacingAway(back[0] with { X = t }, back[1] with { X = t }, edge[1] with { X = t * 0.4f }, edge[0] with { X = t * 0.4f }, inside, b.NextFaceColor());
+        b.AddQuadFacingAway(edge[0] with { X = -t * 0.4f }, edge[1] with { X = -t * 0.4f }, edge[1] with { X = t * 0.4f }, edge[0] with { X = t * 0.4f }, inside, Palette.Metal.Scaled(1.12f));
+        b.AddQuadFacingAway(back[1] with { X = -t }, edge[1] with { X = -t * 0.4f }, edge[1] with { X = t * 0.4f }, back[1] with { X = t }, inside, b.NextFaceColor());
+        b.AddQuadFacingAway(back[0] with { X = -t }, edge[0] with { X = -t * 0.4f }, edge[0] with { X = t * 0.4f }, back[0] with { X = t }, inside, b.NextFaceColor());
+        return b.Build("Axe");
+    }
+
+    private static MeshData BuildRifle()
+    {
+        var b = new MeshBuilder();
+        b.SetJitter(0.04f, 161);
+        b.Color = Palette.Plank;
+        b.AddBeam(new Vector3(0, -0.05f, -0.05f), new Vector3(0, -0.12f, -0.42f), 0.06f, 0.12f);
+        b.AddBox(new Vector3(0, 0.0f, 0.2f), new Vector3(0.06f, 0.07f, 0.36f));
+        b.Color = Palette.MetalDark;
+        b.AddBox(new Vector3(0, 0.03f, 0.02f), new Vector3(0.065f, 0.09f, 0.18f));
+        b.AddBeam(new Vector3(0, 0.04f, 0.1f), new Vector3(0, 0.04f, 0.82f), 0.032f, 0.032f);
+        b.Color = Palette.Eye;
+        b.PushTransform(MeshBuilder.Along(new Vector3(0, 0.11f, -0.04f), new Vector3(0, 0.11f, 0.22f)));
+        b.AddCylinder(Vector3.Zero, 6, 0.028f, 0.26f);
+        b.PopTransform();
+        return b.Build("Rifle");
+    }
+}

@@ -1,0 +1,24 @@
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+
+namespace Orvane.Content.Templates;
+
+/// <summary>The one way templates put a mesh on an object: a renderer with its family's shared material.</summary>
+internal static class Renderers
+{
+    public static MeshRenderer Add(SceneObject obj, MeshData mesh, Material material) =>
+        obj.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+        });
+
+    /// <summary>A child object at <paramref name="localPosition"/> carrying <paramref name="mesh"/>.</summary>
+    public static SceneObject AddChild(SceneObject parent, string name, MeshData mesh, Material material, System.Numerics.Vector3 localPosition = default)
+    {
+        var child = parent.Scene.CreateObject(name, parent.Transform);
+        child.Transform.LocalPosition = localPosition;
+        Add(child, mesh, material);
+        return child;
+    }
+}
