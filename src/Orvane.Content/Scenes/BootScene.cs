@@ -1,5 +1,7 @@
 using Orvane.Content.Templates;
+using System.Numerics;
 using Orvane.Engine.Core;
+using Orvane.Engine.Scene;
 
 namespace Orvane.Content.Scenes;
 
@@ -14,11 +16,16 @@ public static class BootScene
         Place(world, GameTemplates.Grading);
         Place(world, GameTemplates.GameCamera);
         Place(world, GameTemplates.Music);
+        Place(world, GameTemplates.StartClearing);
+        Place(world, GameTemplates.ForestStrip);
+        Place(world, GameTemplates.Cart, new Vector3(3.7f, 0f, 0.2f), -8f);
+        Place(world, GameTemplates.Shop, new Vector3(-4.6f, 0f, -1.2f), 62f);
+        Place(world, GameTemplates.Lumberjack, Vector3.Zero, 0f);
     }
 
-    private static void Place(World world, string template)
-    {
+    private static SceneObject Place(World world, string template, Vector3? position = null, float yawDegrees = 0f) =>
         world.Scene.Instantiate(world.Templates.Find(template)
-            ?? throw new InvalidOperationException($"The boot scene needs the template '{template}'."));
+            ?? throw new InvalidOperationException($"The boot scene needs the template '{template}'."),
+            position: position,
+            rotation: position is null ? null : Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
     }
-}

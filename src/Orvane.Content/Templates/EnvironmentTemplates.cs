@@ -13,12 +13,12 @@ public static class EnvironmentTemplates
     public static Template GameCamera() => new(GameTemplates.GameCamera, root =>
     {
         root.Tag = "MainCamera";
-        root.Transform.LocalPosition = new Vector3(0f, 11f, -11f);
-        root.Transform.LocalEulerAngles = new Vector3(42f, 0f, 0f);
+        root.Transform.LocalPosition = new Vector3(0f, 8.5f, -10.5f);
+        root.Transform.LocalEulerAngles = new Vector3(27f, 0f, 0f);
         root.AddComponent<Camera>(c =>
         {
             c.IsMain = true;
-            c.FieldOfView = 50f;
+            c.FieldOfView = 55f;
         });
     });
 
@@ -29,7 +29,7 @@ public static class EnvironmentTemplates
         root.AddComponent<Light>(l =>
         {
             l.Color = new Color32(255, 240, 214);
-            l.Intensity = 1.05f;
+            l.Intensity = 0.95f;
             l.Shadows = true;
         });
     });
@@ -55,7 +55,7 @@ public static class EnvironmentTemplates
         {
             v.Exposure = 1.03f;
             v.Contrast = 1.06f;
-            v.Saturation = 1.12f;
+            v.Saturation = 1.04f;
             v.Tint = new Color32(255, 250, 240);
             v.Vignette = 0.35f;
         });

@@ -13,6 +13,7 @@ public static class GameTemplates
     public const string Sun = "Sun";
     public const string Grading = "Grading";
     public const string Music = "Music";
+    public const string ForestStrip = "ForestStrip";
 
     public const string TreeBroadleaf = "TreeBroadleaf";
     public const string TreeConifer = "TreeConifer";
@@ -74,5 +75,6 @@ public static class GameTemplates
         library.Register(ShopTemplate.Create());
         library.Register(CharacterTemplates.Lumberjack());
         library.Register(CharacterTemplates.Hunter());
+        library.Register(ForestStripTemplate.Create());
     }
 }

@@ -16,5 +16,5 @@ public sealed class RenderSettings
     public Color32 FogColor { get; set; } = new(205, 220, 222);
 
     /// <summary>Distance at which fog starts; it ends at the quality level's fog distance.</summary>
-    public float FogStart { get; set; } = 30f;
+    public float FogStart { get; set; } = 25f;
 }

@@ -96,4 +96,40 @@ public sealed class CameraTests : IDisposable
         Assert.Null(Camera.Main);
         Assert.False(other.IsMain);
     }
+
+    [Theory]
+    [InlineData(0, 0, 10, 0.5f, true)]
+    [InlineData(0, 0, -3, 0.5f, false)]
+    [InlineData(0, 0, -0.3f, 0.5f, true)]
+    [InlineData(30, 0, 10, 1f, false)]
+    [InlineData(5.5f, 0, 10, 1f, true)]
+    [InlineData(0, 0, 120, 1f, false)]
+    [InlineData(0, 20, 10, 1f, false)]
+    public void The_view_volume_skips_only_what_surely_lies_outside(float x, float y, float z, float radius, bool visible)
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero, fov: 60f);
+        var volume = new ViewVolume(camera, aspect: 1f, farLimit: 100f);
+
+        Assert.Equal(visible, volume.MayContain(new Vector3(x, y, z), radius));
+    }
+
+    [Fact]
+    public void Everything_that_projects_onto_the_screen_is_inside_the_view_volume()
+    {
+        var camera = MakeCamera(new Vector3(1, 8, -10), new Vector3(27, 5, 0), fov: 55f);
+        var volume = new ViewVolume(camera, Screen.X / Screen.Y);
+        var random = new Orvane.Engine.Core.RandomGenerator(3);
+        int seen = 0;
+
+        for (int i = 0; i < 2000; i++)
+        {
+            var p = new Vector3(random.Range(-40f, 40f), random.Range(-5f, 20f), random.Range(-20f, 80f));
+            var s = camera.WorldToScreenPoint(p, Screen);
+            bool onScreen = s.Z > camera.NearClip && s.X >= 0 && s.X <= Screen.X && s.Y >= 0 && s.Y <= Screen.Y;
+            if (!onScreen) continue;
+            seen++;
+            Assert.True(volume.MayContain(p, 0.01f), $"{p} shows at {s} but was culled");
+        }
+        Assert.True(seen > 100, $"only {seen} sample points were on the screen");
+    }
 }

@@ -28,9 +28,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private RenderTexture2D _view;
     private bool _hasView;
     private ShadowMap? _shadowMap;
-    private readonly Dictionary<(MeshData Mesh, Material Material), Batch> _batches = new();
-    private readonly List<Batch> _activeBatches = new();
-    private readonly List<MeshRenderer> _singles = new();
+    private readonly BatchSet _view3D = new();
+    private readonly BatchSet _shadowCasters = new();
     private readonly List<GpuMesh> _uploads = new();
     private readonly List<Action<Image>> _captureRequests = new();
     private int _drawCalls;
@@ -43,7 +42,38 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         public int Count;
         public MeshData Mesh = null!;
         public Material Material = null!;
-        public bool CastShadows;
+    }
+
+    /// <summary>Renderers sorted into instanced batches by mesh and shared material, and the ones drawn alone.</summary>
+    private sealed class BatchSet
+    {
+        private readonly Dictionary<(MeshData Mesh, Material Material), Batch> _batches = new();
+        public readonly List<Batch> Active = new();
+        public readonly List<MeshRenderer> Singles = new();
+
+        public void Clear()
+        {
+            foreach (var batch in Active) batch.Count = 0;
+            Active.Clear();
+            Singles.Clear();
+        }
+
+        public void Add(MeshRenderer renderer, MeshData mesh, Material material, in Matrix4x4 world)
+        {
+            if (renderer.HasOwnMaterial || material.Shader == ShaderKind.Dissolve)
+            {
+                Singles.Add(renderer);
+                return;
+            }
+            if (!_batches.TryGetValue((mesh, material), out var batch))
+            {
+                batch = new Batch { Mesh = mesh, Material = material };
+                _batches.Add((mesh, material), batch);
+            }
+            if (batch.Count == 0) Active.Add(batch);
+            if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+            batch.Transforms[batch.Count++] = Matrix4x4.Transpose(world);
+        }
     }
 
     public RaylibRenderBackend()
@@ -135,7 +165,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var settings = graphics.Settings;
         var quality = graphics.Quality;
         var sun = graphics.Sun;
-        CollectBatches(graphics);
+        bool shadows = quality.Shadows && sun is not null && sun.Shadows;
+        var shadowFocus = ShadowFocus(camera);
+        CollectBatches(graphics, camera, width / (float)height, shadowFocus, shadows);
 
         var lighting = new SceneLighting
         {
@@ -149,7 +181,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             ViewPosition = camera.Transform.Position,
         };
 
-        bool shadows = quality.Shadows && sun is not null && sun.Shadows;
         if (shadows)
         {
             if (_shadowMap is null || _shadowMap.Size != quality.ShadowMapSize)
@@ -157,7 +188,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
                 _shadowMap?.Unload();
                 _shadowMap = new ShadowMap(quality.ShadowMapSize);
             }
-            lighting.LightViewProj = DrawShadowMap(camera, lighting.SunDirection);
+            lighting.LightViewProj = DrawShadowMap(shadowFocus, lighting.SunDirection);
             lighting.ShadowsOn = true;
             lighting.ShadowTexel = 1f / _shadowMap.Size;
         }
@@ -178,8 +209,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Rlgl.ActiveTextureSlot(0);
         }
 
-        foreach (var batch in _activeBatches) DrawBatch(batch, batch.Material.Shader == ShaderKind.Unlit ? null : _litInstanced);
-        foreach (var renderer in _singles) DrawSingle(renderer, renderer.Transform.LocalToWorld);
+        foreach (var batch in _view3D.Active) DrawBatch(batch, batch.Material.Shader == ShaderKind.Unlit ? null : _litInstanced);
+        foreach (var renderer in _view3D.Singles) DrawSingle(renderer, renderer.Transform.LocalToWorld);
         DrawParticles(graphics, camera);
 
         if (shadows)
@@ -192,34 +223,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         RaylibApi.EndTextureMode();
     }
 
-    private void CollectBatches(Graphics graphics)
+    private const float ShadowReach = 50f;
+
+    private void CollectBatches(Graphics graphics, Camera camera, float aspect, Vector3 shadowFocus, bool shadows)
     {
-        foreach (var batch in _activeBatches) batch.Count = 0;
-        _activeBatches.Clear();
-        _singles.Clear();
+        _view3D.Clear();
+        _shadowCasters.Clear();
+        var view = new ViewVolume(camera, aspect, graphics.Quality.FogEnd + 5f);
         foreach (var renderer in graphics.Renderers)
         {
             var mesh = renderer.Mesh;
             if (mesh is null || mesh.VertexCount == 0) continue;
             var material = renderer.DrawnMaterial;
-            if (renderer.HasOwnMaterial || material.Shader == ShaderKind.Dissolve)
-            {
-                _singles.Add(renderer);
-                continue;
-            }
-            if (!_batches.TryGetValue((mesh, material), out var batch))
-            {
-                batch = new Batch { Mesh = mesh, Material = material };
-                _batches.Add((mesh, material), batch);
-            }
-            if (batch.Count == 0)
-            {
-                _activeBatches.Add(batch);
-                batch.CastShadows = false;
-            }
-            if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
-            batch.Transforms[batch.Count++] = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
-            batch.CastShadows |= renderer.CastShadows;
+            var world = renderer.Transform.LocalToWorld;
+            var (center, radius) = ViewVolume.Sphere(mesh.Bounds, world);
+            if (view.MayContain(center, radius)) _view3D.Add(renderer, mesh, material, world);
+            // Things just outside the view still throw shadows into it.
+            if (shadows && renderer.CastShadows && material.Shader != ShaderKind.Unlit
+                && Vector3.DistanceSquared(center, shadowFocus) < (ShadowReach + radius) * (ShadowReach + radius))
+                _shadowCasters.Add(renderer, mesh, material, world);
         }
     }
 
@@ -285,12 +307,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private void SetTint(Color32 tint) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
 
-    private Matrix4x4 DrawShadowMap(Camera camera, Vector3 sunDirection)
+    // The shadow map covers a square around a point on the ground ahead of the camera.
+    private static Vector3 ShadowFocus(Camera camera)
     {
-        var map = _shadowMap!;
-        // Cover what the camera looks at: a square around a point ahead of it on the ground.
         var focus = camera.Transform.Position + camera.Transform.Forward * 22f;
         focus.Y = 0f;
+        return focus;
+    }
+
+    private Matrix4x4 DrawShadowMap(Vector3 focus, Vector3 sunDirection)
+    {
+        var map = _shadowMap!;
         var lightCamera = new Camera3D
         {
             Position = focus - sunDirection * 60f,
@@ -305,9 +332,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var lightView = Rlgl.GetMatrixModelview();
         var lightProjection = Rlgl.GetMatrixProjection();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        foreach (var batch in _activeBatches)
+        foreach (var batch in _shadowCasters.Active)
         {
-            if (!batch.CastShadows || batch.Material.Shader == ShaderKind.Unlit) continue;
             var gpu = Upload(batch.Mesh);
             if (batch.Count == 1)
             {
@@ -321,9 +347,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             }
             _drawCalls++;
         }
-        foreach (var renderer in _singles)
+        foreach (var renderer in _shadowCasters.Singles)
         {
-            if (!renderer.CastShadows) continue;
             _material.Shader = _depth;
             RaylibApi.DrawMesh(Upload(renderer.Mesh!).Mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
             _drawCalls++;
