@@ -28,6 +28,7 @@ public static class RenderBenchmark
             graphics.QualityLevel = level;
             for (int i = 0; i < WarmUpFrames; i++) world.Frame(1.0 / 60.0);
             long drawCalls = 0, triangles = 0;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -36,6 +37,7 @@ public static class RenderBenchmark
                 drawCalls += graphics.Stats.DrawCalls;
                 triangles += graphics.Stats.Triangles;
             }
+            double allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)frames;
             var engine = Percentiles(times);
 
             using (var bare = new BareSceneRenderer(graphics))
@@ -51,7 +53,7 @@ public static class RenderBenchmark
             var reference = Percentiles(times);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"quality {level} ({graphics.Quality.Name}): engine median {engine.Median:0.00} ms, p95 {engine.P95:0.00} ms, " +
-                $"{drawCalls / (double)frames:0.#} draw calls, {triangles / (double)frames:0} triangles a frame; " +
+                $"{drawCalls / (double)frames:0.#} draw calls, {triangles / (double)frames:0} triangles, {allocated:0} B allocated a frame; " +
                 $"bare median {reference.Median:0.00} ms, p95 {reference.P95:0.00} ms; engine / bare {engine.Median / reference.Median:0.00}"));
         }
     }

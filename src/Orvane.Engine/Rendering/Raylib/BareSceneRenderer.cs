@@ -35,10 +35,16 @@ public sealed unsafe class BareSceneRenderer : IDisposable
         _post = RaylibApi.LoadShaderFromMemory(null, ShaderSources.PostFragment);
         _material = RaylibApi.LoadMaterialDefault();
 
+        var viewCamera = graphics.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
+        var (viewW, viewH) = graphics.RenderSize;
+        // The same visible set the engine draws, picked once.
+        var volume = new ViewVolume(viewCamera, viewW / (float)viewH, graphics.Quality.FogEnd + 5f);
         var byMesh = new Dictionary<MeshData, List<Matrix4x4>>();
         foreach (var r in graphics.Renderers)
         {
             if (r.Mesh is null || r.Mesh.VertexCount == 0) continue;
+            var (center, radius) = ViewVolume.Sphere(r.Mesh.Bounds, r.Transform.LocalToWorld);
+            if (!volume.MayContain(center, radius)) continue;
             if (!byMesh.TryGetValue(r.Mesh, out var list)) byMesh[r.Mesh] = list = new List<Matrix4x4>();
             list.Add(Matrix4x4.Transpose(r.Transform.LocalToWorld));
         }
@@ -49,7 +55,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             _groups.Add((gpu.Mesh, transforms.ToArray(), Color.White));
         }
 
-        var camera = graphics.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
+        var camera = viewCamera;
         var t = camera.Transform;
         _camera = new Camera3D { Position = t.Position, Target = t.Position + t.Forward, Up = t.Up, FovY = camera.FieldOfView, Projection = CameraProjection.Perspective };
         var sun = graphics.Sun;

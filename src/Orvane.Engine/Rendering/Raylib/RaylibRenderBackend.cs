@@ -230,8 +230,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _view3D.Clear();
         _shadowCasters.Clear();
         var view = new ViewVolume(camera, aspect, graphics.Quality.FogEnd + 5f);
-        foreach (var renderer in graphics.Renderers)
+        var renderers = graphics.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             var mesh = renderer.Mesh;
             if (mesh is null || mesh.VertexCount == 0) continue;
             var material = renderer.DrawnMaterial;
@@ -369,9 +371,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
         int drawn = 0;
-        foreach (var batch in batches)
+        for (int b = 0; b < batches.Count; b++)
         {
-            foreach (ref readonly var p in batch.Sprites)
+            foreach (ref readonly var p in batches[b].Sprites)
             {
                 var r = right * (p.Size * 0.5f);
                 var u = up * (p.Size * 0.5f);
