@@ -26,6 +26,9 @@ public sealed class WindowHost : IGameHost
     public bool Open(World world)
     {
         _world = world;
+        // raylib answers F12 with a screenshot of its own in the working folder; keep it in the
+        // data folder with ours instead of littering wherever the game was started.
+        Directory.SetCurrentDirectory(world.DataFolder.Path);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Orvane");
