@@ -105,14 +105,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
         RaylibApi.BeginTextureMode(_view);
         RaylibApi.ClearBackground(_skyHorizon);
         RaylibApi.DrawRectangleGradientV(0, 0, _view.Texture.Width, _view.Texture.Height, _skyTop, _skyHorizon);
-        RaylibApi.BeginMode3D(_camera);
-        var projection = Rlgl.GetMatrixProjection();
-        projection.M11 = -projection.M11;
-        projection.M12 = -projection.M12;
-        projection.M13 = -projection.M13;
-        projection.M14 = -projection.M14;
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetCullFace(0);
+        RaylibDraw.BeginMirrored3D(_camera);
         _lit.SetFrame(lighting);
         _litInstanced.SetFrame(lighting);
         if (_shadows is not null)
@@ -122,9 +115,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         foreach (var g in _groups) Draw(g.Mesh, g.Transforms, _litInstanced.Shader, _lit.Shader);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
-        RaylibApi.EndMode3D();
+        RaylibDraw.EndMirrored3D();
         RaylibApi.EndTextureMode();
         RaylibApi.BeginShaderMode(_post);
         RaylibApi.DrawTexturePro(_view.Texture, new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height),
@@ -142,15 +133,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             return;
         }
         _material.Shader = instanced;
-        fixed (Matrix4x4* p = transforms) RaylibApi.DrawMeshInstanced(mesh, _material, p, transforms.Length);
-        int location = instanced.Locs[(int)ShaderLocationIndex.MatrixModel];
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        for (int i = 0; i < 4; i++)
-        {
-            Rlgl.SetVertexAttributeDivisor((uint)(location + i), 0);
-            Rlgl.DisableVertexAttribute((uint)(location + i));
-        }
-        Rlgl.DisableVertexArray();
+        RaylibDraw.Instanced(mesh, _material, transforms, transforms.Length);
     }
 
     public void Dispose()

@@ -13,9 +13,6 @@ namespace Orvane.Engine.Rendering.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
-    private const int CullFront = 0;
-    private const int CullBack = 1;
-
     private readonly LitProgram _lit;
     private readonly LitProgram _litInstanced;
     private readonly LitProgram _dissolve;
@@ -198,7 +195,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         RaylibApi.DrawRectangleGradientV(0, 0, width, height, settings.SkyTop.ToRaylib(), settings.SkyHorizon.ToRaylib());
         _drawCalls++;
 
-        BeginMirrored3D(ToCamera3D(camera));
+        RaylibDraw.BeginMirrored3D(ToCamera3D(camera));
         _lit.SetFrame(lighting);
         _litInstanced.SetFrame(lighting);
         _dissolve.SetFrame(lighting);
@@ -219,7 +216,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
-        EndMirrored3D();
+        RaylibDraw.EndMirrored3D();
         RaylibApi.EndTextureMode();
     }
 
@@ -280,25 +277,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _triangles += gpu.Triangles;
     }
 
-    private void DrawInstanced(GpuMesh gpu, Batch batch)
-    {
-        fixed (Matrix4x4* transforms = batch.Transforms)
-        {
-            RaylibApi.DrawMeshInstanced(gpu.Mesh, _material, transforms, batch.Count);
-        }
-        // raylib leaves the per-instance attributes switched on in the mesh's vertex array, pointing
-        // at a buffer it has just freed; later plain draws of the mesh would then draw nothing. The
-        // instanced shaders pin the transform to locations 6-9, clear of the mesh's own attributes.
-        int location = _material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        if (location < 0) return;
-        Rlgl.EnableVertexArray(gpu.Mesh.VaoId);
-        for (int i = 0; i < 4; i++)
-        {
-            Rlgl.SetVertexAttributeDivisor((uint)(location + i), 0);
-            Rlgl.DisableVertexAttribute((uint)(location + i));
-        }
-        Rlgl.DisableVertexArray();
-    }
+    private void DrawInstanced(GpuMesh gpu, Batch batch) => RaylibDraw.Instanced(gpu.Mesh, _material, batch.Transforms, batch.Count);
 
     private Shader ShaderFor(Material material) => material.Shader switch
     {
@@ -422,26 +401,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Vector2.Zero, 0f, Color.White);
         RaylibApi.EndShaderMode();
         _drawCalls++;
-    }
-
-    private static void BeginMirrored3D(Camera3D camera)
-    {
-        RaylibApi.BeginMode3D(camera);
-        // Our world is left-handed: flip clip-space x so +x shows right, and with it the front face.
-        var projection = Rlgl.GetMatrixProjection();
-        projection.M11 = -projection.M11;
-        projection.M12 = -projection.M12;
-        projection.M13 = -projection.M13;
-        projection.M14 = -projection.M14;
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetCullFace(CullFront);
-    }
-
-    private static void EndMirrored3D()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(CullBack);
-        RaylibApi.EndMode3D();
     }
 
     private static Camera3D ToCamera3D(Camera camera)
