@@ -88,37 +88,33 @@ public sealed class RoutineScheduler
     public RoutineHandle CallDelayed(double delay, Action action, SceneObject? boundTo = null, Segment segment = Segment.Update)
     {
         ArgumentNullException.ThrowIfNull(action);
-        int index = Allocate(segment, boundTo);
-        ref var s = ref _slots[index];
-        s.Kind = Kind.Delayed;
-        s.Action = action;
-        Arm(ref s, delay);
-        return new RoutineHandle(this, index, s.Generation);
+        return Schedule(Kind.Delayed, delay, action, null, null, boundTo, segment);
     }
 
     /// <summary>A delayed call that hands <paramref name="state"/> to a static callback, so nothing is captured.</summary>
     public RoutineHandle CallDelayed(double delay, object state, Action<object> action, SceneObject? boundTo = null, Segment segment = Segment.Update)
     {
         ArgumentNullException.ThrowIfNull(action);
-        int index = Allocate(segment, boundTo);
-        ref var s = ref _slots[index];
-        s.Kind = Kind.Delayed;
-        s.StateAction = action;
-        s.State = state;
-        Arm(ref s, delay);
-        return new RoutineHandle(this, index, s.Generation);
+        return Schedule(Kind.Delayed, delay, null, action, state, boundTo, segment);
     }
 
     /// <summary>Calls <paramref name="action"/> every <paramref name="period"/> seconds of game time, first one period from now, until killed.</summary>
     public RoutineHandle CallPeriodically(double period, Action action, SceneObject? boundTo = null, Segment segment = Segment.Update)
     {
         ArgumentNullException.ThrowIfNull(action);
+        return Schedule(Kind.Periodic, period, action, null, null, boundTo, segment);
+    }
+
+    private RoutineHandle Schedule(Kind kind, double wait, Action? action, Action<object>? stateAction, object? state, SceneObject? boundTo, Segment segment)
+    {
         int index = Allocate(segment, boundTo);
         ref var s = ref _slots[index];
-        s.Kind = Kind.Periodic;
+        s.Kind = kind;
         s.Action = action;
-        s.Period = period;
-        Arm(ref s, period);
+        s.StateAction = stateAction;
+        s.State = state;
+        s.Period = wait;
+        Arm(ref s, wait);
         return new RoutineHandle(this, index, s.Generation);
     }
 
