@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default device; null when none is ready (a failed open leaves nothing to close).</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
