@@ -44,6 +44,8 @@ public static class ForestStripTemplate
             // Keep the path ahead of the clearing open, and the clearing itself.
             if (MathF.Abs(x - MathF.Sin(z * 0.25f) * 0.6f) < 2.2f && z < 30f) continue;
             if (z < 5f && MathF.Abs(x) < 7.5f) continue;
+            // And the cart's road up the right-hand side.
+            if (x > 2f && x < 8.5f && z < 25f) continue;
             var kind = kinds[random.Range(0, kinds.Length)];
             var tree = templates.Find(GameTemplates.TreeOf(kind))!.Instantiate(root.Transform);
             tree.Transform.LocalPosition = new Vector3(x, 0, z);

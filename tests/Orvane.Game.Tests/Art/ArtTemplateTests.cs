@@ -109,8 +109,8 @@ public class ArtTemplateTests
         var cart = Make(w, GameTemplates.Cart);
         var shop = Make(w, GameTemplates.Shop);
 
-        var load = cart.Transform.Find(CartTemplate.LoadPoint)!;
-        var wagon = WorldBounds(cart.Transform.Find("Wagon")!.SceneObject.GetComponent<MeshRenderer>()!);
+        var load = cart.Transform.Find(CartTemplate.Body)!.Find(CartTemplate.LoadPoint)!;
+        var wagon = WorldBounds(cart.Transform.Find(CartTemplate.Body)!.Find("Wagon")!.SceneObject.GetComponent<MeshRenderer>()!);
         Assert.Null(load.SceneObject.GetComponent<MeshRenderer>());
         Assert.InRange(load.Position.Y, 0.7f, 1.0f);
         Assert.True(wagon.Contains(load.Position), $"The load point {load.Position} is off the wagon {wagon}.");
