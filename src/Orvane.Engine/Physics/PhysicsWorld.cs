@@ -101,7 +101,7 @@ public sealed class PhysicsWorld : IFrameStage
     /// <summary>Static colliders in the simulation (diagnostics).</summary>
     public int StaticColliderCount => _statics.Count;
 
-    /// <summary>Trigger overlaps currently reported as entered.</summary>
+    /// <summary>Trigger overlaps currently reported as entered (as of the last step or query).</summary>
     public int TriggerPairCount => _pairs.Count;
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch (block or trigger).</summary>
@@ -554,8 +554,10 @@ public sealed class PhysicsWorld : IFrameStage
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, TriggerPair.Key(mover, c), out bool existed);
             if (!existed)
             {
-                pair.A = mover;
-                pair.B = c;
+                // The volume hears first; between two volumes, the older collider.
+                bool moverFirst = mover.IsTrigger && (!c.IsTrigger || mover.Id < c.Id);
+                pair.A = moverFirst ? mover : c;
+                pair.B = moverFirst ? c : mover;
                 _enters.Add(pair);
             }
             pair.SeenStamp = _stamp;

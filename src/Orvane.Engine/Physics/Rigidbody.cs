@@ -17,6 +17,7 @@ public sealed class Rigidbody : Component
     private float _mass = 1f;
     private float _maxSpeed = 20f;
     private bool _useGravity = true;
+    private bool _lockHeight;
     private bool _hasTarget;
     private Vector3 _target;
     private bool _movedByTarget;
@@ -69,6 +70,20 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Keeps the body at its height: contacts cannot lift it onto a low obstacle (without gravity
+    /// nothing would bring it down again). Moving the object by code still changes its height.
+    /// </summary>
+    public bool LockHeight
+    {
+        get => _lockHeight;
+        set
+        {
+            _lockHeight = value;
+            if (_body is not null) ApplyAllowedMotion(_body);
+        }
+    }
+
     /// <summary>The body's position as the simulation has it (the object's position until the body exists).</summary>
     public Vector3 Position => _body?.Position.ToNumerics() ?? Transform.Position;
 
@@ -110,7 +125,7 @@ public sealed class Rigidbody : Component
     internal void Configure(JBody body)
     {
         body.Tag = this;
-        body.AllowedMotion = Jitter2.Dynamics.MotionAxes.Linear;
+        ApplyAllowedMotion(body);
         // No ground contacts to need friction; without it a walker slides along walls instead of sticking.
         body.Friction = 0f;
         body.Restitution = 0f;
@@ -140,6 +155,12 @@ public sealed class Rigidbody : Component
             body.Velocity = Jitter2.LinearMath.JVector.Zero;
         }
     }
+
+    // Never turned by contacts: the game turns its walkers itself.
+    private void ApplyAllowedMotion(JBody body) =>
+        body.AllowedMotion = _lockHeight
+            ? Jitter2.Dynamics.MotionAxes.LinearX | Jitter2.Dynamics.MotionAxes.LinearZ
+            : Jitter2.Dynamics.MotionAxes.Linear;
 
     private void ApplyMotionType(JBody body) =>
         body.MotionType = _isKinematic ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
