@@ -1,0 +1,148 @@
+using System.Numerics;
+using Orvane.Engine.Physics;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Tests.Support;
+
+namespace Orvane.Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    [Fact]
+    public void A_body_driven_into_a_static_cylinder_rests_at_its_surface()
+    {
+        using var w = new TestWorld();
+        PhysicsFixtures.Cylinder("Trunk", new Vector3(0, 0, 5), radius: 0.5f);
+        var player = PhysicsFixtures.Player(Vector3.Zero, new Vector3(0, 0, 10));
+
+        w.World.RunFor(2.0);
+
+        // Trunk radius 0.5 plus capsule radius 0.4 in front of the trunk's axis.
+        var position = player.Transform.Position;
+        Assert.Equal(4.1f, position.Z, 0.05f);
+        Assert.Equal(0f, position.X, 0.05f);
+        Assert.Equal(0f, position.Y, 1e-3f);
+        Approx.Equal(player.GetComponent<Rigidbody>()!.Position, position, 1e-4f);
+    }
+
+    [Fact]
+    public void A_body_driven_diagonally_into_a_wall_slides_along_it()
+    {
+        using var w = new TestWorld();
+        PhysicsFixtures.Box("Wall", new Vector3(0, 1, 3), new Vector3(40, 2, 1));
+        var player = PhysicsFixtures.Player(Vector3.Zero, new Vector3(20, 0, 20), speed: 4f);
+
+        w.World.RunFor(2.0);
+
+        var position = player.Transform.Position;
+        // Stopped in front of the wall's face (z = 2.5) by its radius, and well along it in x
+        // (a body that stuck to the wall would have stopped near x = 2).
+        Assert.Equal(2.1f, position.Z, 0.05f);
+        Assert.True(position.X > 4f, $"only got to x = {position.X}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_is_not_pushed_but_pushes_a_dynamic_one()
+    {
+        using var w = new TestWorld();
+        var post = SceneObject.Create("Post");
+        post.Transform.Position = new Vector3(0, 0, 3);
+        post.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        post.AddComponent<CylinderCollider>(c =>
+        {
+            c.Radius = 0.5f;
+            c.Height = 3f;
+            c.Center = new Vector3(0, 1.5f, 0);
+        });
+        var player = PhysicsFixtures.Player(Vector3.Zero, new Vector3(0, 0, 10));
+
+        w.World.RunFor(1.5);
+
+        Approx.Equal(new Vector3(0, 0, 3), post.Transform.Position, 1e-4f);
+        Assert.Equal(2.1f, player.Transform.Position.Z, 0.05f);
+
+        // Now the post walks into the player, which has stopped trying to move.
+        player.GetComponent<Walker>()!.Enabled = false;
+        post.AddComponent<Walker>(m => m.Target = new Vector3(0, 0, -5));
+        w.World.RunFor(1.0);
+
+        Assert.True(player.Transform.Position.Z < 0f, $"player still at {player.Transform.Position}");
+        Assert.True(post.Transform.Position.Z - player.Transform.Position.Z > 0.8f, "the post went through the player");
+    }
+
+    [Fact]
+    public void A_body_follows_its_object_when_code_moves_it()
+    {
+        using var w = new TestWorld();
+        var player = PhysicsFixtures.Player(Vector3.Zero, Vector3.Zero);
+        player.GetComponent<Walker>()!.Enabled = false;
+        var rb = player.GetComponent<Rigidbody>()!;
+        w.Step(3);
+
+        player.Transform.Position = new Vector3(30, 0, -7);
+        w.Step(3);
+
+        Approx.Equal(new Vector3(30, 0, -7), rb.Position, 1e-4f);
+        Approx.Equal(new Vector3(30, 0, -7), player.Transform.Position, 1e-4f);
+        // Its collider went along: a ray finds it at the new place.
+        Assert.True(Orvane.Engine.Physics.Physics.Raycast(new Vector3(30, 1, -17), Vector3.UnitZ, 20f, LayerMask.All, out var hit));
+        Assert.Equal("Player", hit.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_body_without_moves_stands_still_after_its_last_move()
+    {
+        using var w = new TestWorld();
+        var player = PhysicsFixtures.Player(Vector3.Zero, new Vector3(0, 0, 1), speed: 5f);
+
+        w.World.RunFor(1.0);
+        player.GetComponent<Walker>()!.Enabled = false;
+        var stopped = player.Transform.Position;
+        w.World.RunFor(1.0);
+
+        Approx.Equal(new Vector3(0, 0, 1), stopped, 1e-3f);
+        Approx.Equal(stopped, player.Transform.Position, 1e-4f);
+    }
+
+    [Fact]
+    public void MovePosition_is_capped_at_the_maximum_speed()
+    {
+        using var w = new TestWorld();
+        var obj = SceneObject.Create("Runner");
+        var rb = obj.AddComponent<Rigidbody>(r => r.MaxSpeed = 5f);
+        obj.AddComponent<SphereCollider>();
+        w.Step(1);
+
+        rb.MovePosition(new Vector3(100, 0, 0));
+        w.World.RunFor(0.02);
+
+        Assert.Equal(0.1f, obj.Transform.Position.X, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_with_its_height_locked_is_not_lifted_onto_a_low_obstacle(bool lockHeight)
+    {
+        using var w = new TestWorld();
+        var stone = SceneObject.Create("Stone");
+        stone.Transform.Position = new Vector3(0, 0, 3);
+        stone.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
+        var player = PhysicsFixtures.Player(Vector3.Zero, new Vector3(0, 0, 10));
+        player.GetComponent<Rigidbody>()!.LockHeight = lockHeight;
+
+        w.World.RunFor(2.0);
+
+        var position = player.Transform.Position;
+        if (lockHeight)
+        {
+            Assert.Equal(0f, position.Y, 1e-4f);
+            // The capsule's lower cap (centre 0.4 up, radius 0.4) against the stone's top.
+            Assert.True(position.Z < 3f, $"went through the stone to {position}");
+        }
+        else
+        {
+            // Without the lock the stone's slope lifts the walker and nothing brings it down.
+            Assert.True(position.Y > 0.1f, $"stayed at {position}");
+        }
+    }
+}
