@@ -52,7 +52,7 @@ namespace Orvane.App
                 Log.Info("Orvane: data folder " + world.DataFolder.Path);
                 try
                 {
-                    GameContent.Boot(world);
+                    GameContent.Boot(world, showcase: options.Debug);
                 }
                 catch (ContentException e)
                 {

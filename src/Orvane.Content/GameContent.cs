@@ -22,9 +22,10 @@ public static class GameContent
     }
 
     /// <summary>Loads the assets and builds the boot scene: what the game runs.</summary>
-    public static void Boot(World world, string? assetsFolder = null)
+    /// <param name="showcase">Put the scene through its paces on a loop, for developers.</param>
+    public static void Boot(World world, string? assetsFolder = null, bool showcase = false)
     {
         LoadAssets(world, assetsFolder);
-        BootScene.Build(world);
+        BootScene.Build(world, showcase);
     }
 }

@@ -1,5 +1,6 @@
 using Orvane.Content.Templates;
 using System.Numerics;
+using Orvane.Engine.Animation;
 using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 
@@ -8,7 +9,8 @@ namespace Orvane.Content.Scenes;
 /// <summary>The first scene: what exists when the game starts.</summary>
 public static class BootScene
 {
-    public static void Build(World world)
+    /// <param name="showcase">Also put the scene through its paces on a loop (the developers' <c>--debug</c>).</param>
+    public static void Build(World world, bool showcase = false)
     {
         world.MakeCurrent();
         Place(world, GameTemplates.Lifecycle);
@@ -18,9 +20,18 @@ public static class BootScene
         Place(world, GameTemplates.Music);
         Place(world, GameTemplates.StartClearing);
         Place(world, GameTemplates.ForestStrip);
-        Place(world, GameTemplates.Cart, new Vector3(3.7f, 0f, 0.2f), -8f);
+        var cart = Place(world, GameTemplates.Cart, new Vector3(3.7f, 0f, 0.2f), -8f);
         Place(world, GameTemplates.Shop, new Vector3(-4.6f, 0f, -1.2f), 62f);
-        Place(world, GameTemplates.Lumberjack, Vector3.Zero, 0f);
+        var lumberjack = Place(world, GameTemplates.Lumberjack, Vector3.Zero, 0f);
+        if (showcase)
+        {
+            world.Scene.CreateObject("Showcase").AddComponent<Showcase>(s =>
+            {
+                s._lumberjack = lumberjack.Transform;
+                s._animator = lumberjack.GetComponent<Animator>()!;
+                s._cart = cart.GetComponent<Director>()!;
+            });
+        }
     }
 
     private static SceneObject Place(World world, string template, Vector3? position = null, float yawDegrees = 0f) =>
