@@ -29,6 +29,30 @@ public class ContentTests
     }
 
     [Fact]
+    public void The_developers_showcase_walks_the_lumberjack_chops_and_brings_everything_home()
+    {
+        using var w = new TestWorld();
+        GameContent.Boot(w.World, showcase: true);
+        var lumberjack = w.World.Scene.Find(Orvane.Content.Templates.GameTemplates.Lumberjack)!;
+        var events = new List<string>();
+        lumberjack.GetComponent<Orvane.Gameplay.Animations.AnimationEvents>()!.animationEvent += events.Add;
+        float farthest = 0f;
+
+        for (int frame = 0; frame < 60 * 15; frame++)
+        {
+            w.World.Step();
+            farthest = MathF.Max(farthest, lumberjack.Transform.Position.Z);
+        }
+
+        Assert.Empty(w.Errors);
+        Assert.True(farthest > 3f, $"the lumberjack only got to z = {farthest}");
+        Assert.Contains("FootstepWalk", events);
+        Assert.Contains("FootstepRun", events);
+        Assert.InRange(events.Count(e => e == "Cut"), 3, 12);
+        Assert.True(lumberjack.Transform.Position.Length() < 0.3f, $"he ended at {lumberjack.Transform.Position}");
+    }
+
+    [Fact]
     public void Every_shipped_reference_resolves()
     {
         using var w = new TestWorld();
