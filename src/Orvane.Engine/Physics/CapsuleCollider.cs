@@ -6,27 +6,12 @@ namespace Orvane.Engine.Physics;
 /// A capsule standing along its object's up axis about <see cref="Collider.Center"/>:
 /// <see cref="Height"/> from tip to tip, caps included. A height below twice the radius gives a sphere.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : UprightCollider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-
-    public float Radius
-    {
-        get => _radius;
-        set { _radius = value; ShapeChanged(); }
-    }
-
-    public float Height
-    {
-        get => _height;
-        set { _height = value; ShapeChanged(); }
-    }
-
     internal override RigidBodyShape CreatePrimitive()
     {
-        float radius = Positive(_radius);
-        float length = float.IsFinite(_height) ? Math.Max(0f, _height - 2f * radius) : 0f;
+        float radius = Positive(Radius);
+        float length = float.IsFinite(Height) ? Math.Max(0f, Height - 2f * radius) : 0f;
         return new CapsuleShape(radius, length);
     }
 }

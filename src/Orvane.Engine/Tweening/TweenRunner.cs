@@ -119,21 +119,17 @@ public sealed class TweenRunner : IFrameStage
     }
 
     /// <summary>Moves <paramref name="transform"/> from its local position at the start to <paramref name="target"/>. Bound to its object.</summary>
-    public Tween LocalMove(Transform transform, Vector3 target, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(transform);
-        ref var s = ref Allocate(TweenKind.LocalMove, duration, out var handle);
-        s.Transform = transform;
-        s.To = target;
-        SetTarget(ref s, transform);
-        return handle;
-    }
+    public Tween LocalMove(Transform transform, Vector3 target, float duration) =>
+        TransformTween(TweenKind.LocalMove, transform, target, duration);
 
     /// <summary>Scales <paramref name="transform"/> from its local scale at the start to <paramref name="target"/>. Bound to its object.</summary>
-    public Tween Scale(Transform transform, Vector3 target, float duration)
+    public Tween Scale(Transform transform, Vector3 target, float duration) =>
+        TransformTween(TweenKind.Scale, transform, target, duration);
+
+    private Tween TransformTween(TweenKind kind, Transform transform, Vector3 target, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        ref var s = ref Allocate(TweenKind.Scale, duration, out var handle);
+        ref var s = ref Allocate(kind, duration, out var handle);
         s.Transform = transform;
         s.To = target;
         SetTarget(ref s, transform);
