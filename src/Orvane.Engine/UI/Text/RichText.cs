@@ -79,9 +79,10 @@ public sealed class RichText
                 runStart = i;
                 continue;
             }
-            if (c == '<' && TryTag(s, i, out int tagLength))
+            if (c == '<' && TryTag(s, i, out int tagLength, out var tag, out var color, out var name))
             {
                 FlushRun(runStart, i);
+                Apply(tag, color, name, i, tagLength);
                 i += tagLength;
                 runStart = i;
                 continue;
@@ -104,10 +105,33 @@ public sealed class RichText
         _items[_count++] = item;
     }
 
-    // Recognises one tag at s[start] == '<' and applies it; false leaves the '<' as text.
-    private bool TryTag(string s, int start, out int tagLength)
+    private enum Tag : byte { OpenColor, CloseColor, Sprite }
+
+    private void Apply(Tag tag, Color32 color, ReadOnlySpan<char> name, int start, int length)
+    {
+        switch (tag)
+        {
+            case Tag.CloseColor:
+                if (_colorDepth > 0) _colorDepth--;
+                break;
+            case Tag.OpenColor:
+                if (_colorDepth == _colors.Length) Array.Resize(ref _colors, _colors.Length * 2);
+                _colors[_colorDepth++] = color;
+                break;
+            default:
+                bool colored = _colorDepth > 0;
+                Add(new RichTextItem(RichTextItemKind.Sprite, start, length, colored, colored ? _colors[_colorDepth - 1] : default, Intern(name)));
+                break;
+        }
+    }
+
+    // Recognises one tag at s[start] == '<'; false leaves the '<' as text.
+    private static bool TryTag(string s, int start, out int tagLength, out Tag tag, out Color32 color, out ReadOnlySpan<char> name)
     {
         tagLength = 0;
+        tag = default;
+        color = default;
+        name = default;
         int end = -1;
         for (int k = start + 1; k < s.Length; k++)
         {
@@ -121,24 +145,19 @@ public sealed class RichText
 
         if (body.Length > 0 && body[0] == '/')
         {
-            if (!body[1..].TrimStart(' ').Equals("color", StringComparison.OrdinalIgnoreCase)) return false;
-            if (_colorDepth > 0) _colorDepth--;
-            return true;
+            tag = Tag.CloseColor;
+            return body[1..].TrimStart(' ').Equals("color", StringComparison.OrdinalIgnoreCase);
         }
         if (TryKeyword(ref body, "color", needsSpace: false))
         {
             if (!TryValue(body, out var value) || value.Length == 0 || value[0] != '#') return false;
-            if (!Color32.TryParseHex(value, out var color)) return false;
-            if (_colorDepth == _colors.Length) Array.Resize(ref _colors, _colors.Length * 2);
-            _colors[_colorDepth++] = color;
-            return true;
+            tag = Tag.OpenColor;
+            return Color32.TryParseHex(value, out color);
         }
         if (TryKeyword(ref body, "sprite", needsSpace: true) && TryKeyword(ref body, "name", needsSpace: false))
         {
-            if (!TryValue(body, out var name) || name.Length == 0) return false;
-            bool colored = _colorDepth > 0;
-            Add(new RichTextItem(RichTextItemKind.Sprite, start, tagLength, colored, colored ? _colors[_colorDepth - 1] : default, Intern(name)));
-            return true;
+            tag = Tag.Sprite;
+            return TryValue(body, out name) && name.Length > 0;
         }
         return false;
     }
