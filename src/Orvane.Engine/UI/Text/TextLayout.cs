@@ -106,7 +106,8 @@ public sealed class TextLayout
                         if (Rune.DecodeFromUtf16(s.AsSpan(i, end - i), out var rune, out int used) != System.Buffers.OperationStatus.Done)
                             rune = new Rune('?');
                         var kind = rune.Value == ' ' ? ElementKind.Space : ElementKind.Glyph;
-                        AddElement(new Element(kind, rune.Value, i, Math.Max(1, used), item));
+                        int codepoint = rune.Value == FontCharset.NoBreakSpace ? ' ' : rune.Value;
+                        AddElement(new Element(kind, codepoint, i, Math.Max(1, used), item));
                         i += Math.Max(1, used);
                     }
                     break;

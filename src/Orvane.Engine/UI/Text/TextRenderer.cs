@@ -54,7 +54,7 @@ public static unsafe class TextRenderer
         while (!chars.IsEmpty)
         {
             if (Rune.DecodeFromUtf16(chars, out var rune, out int used) != System.Buffers.OperationStatus.Done) rune = new Rune('?');
-            s_codepoints[count++] = rune.Value;
+            s_codepoints[count++] = rune.Value == FontCharset.NoBreakSpace ? ' ' : rune.Value;
             chars = chars[Math.Max(1, used)..];
         }
         return count;

@@ -73,6 +73,8 @@ public class TextLayoutTests
     [InlineData("ab abcdefgh", 22f, "ab|abcd|efgh")]
     [InlineData("abcdefgh ab", 22f, "abcd|efgh|ab")]
     [InlineData("a\nb", 100f, "a|b")]
+    [InlineData("aa\u00A0bb cc", 26f, "aa\u00A0bb|cc")]
+    [InlineData("aa\u00A0bb cc", 24f, "aa\u00A0b|b cc")]  // no break at a no-break space
     [InlineData("aaaa\nbb cc", 22f, "aaaa|bb|cc")]
     public void WrapsAtSpacesAndBreaksLongWords(string text, float width, string expected)
     {
