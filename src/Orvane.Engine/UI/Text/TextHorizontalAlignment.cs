@@ -1,0 +1,8 @@
+namespace Orvane.Engine.UI.Text;
+
+public enum TextHorizontalAlignment : byte
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Orvane.Engine.UI.Text;
+
+public enum TextVerticalAlignment : byte
+{
+    Top,
+    Middle,
+    Bottom,
+}
