@@ -36,6 +36,9 @@ internal static class SpriteArt
         yield return Square("check", Check);
     }
 
+    /// <summary>The white disc whose quarters round the corners of plain rounded rects.</summary>
+    internal static readonly Sprite Corner = new("corner", Size, Size, Circle, new Vector4(Size / 2f));
+
     private static Sprite Square(string name, Func<Picture> paint, Vector4 border = default) => new(name, Size, Size, paint, border);
 
     private static Vector2 C => new(Size / 2f);
