@@ -98,14 +98,20 @@ internal static class SpriteArt
     private static Picture TreeBirch()
     {
         var p = new SpritePainter(Size, Size);
-        p.RoundedBox(new Vector2(57, 56), new Vector2(71, 122), 4, new Color32(236, 232, 222));
+        // A dark outline keeps the pale trunk readable on light panels.
+        p.RoundedBox(new Vector2(54, 56), new Vector2(74, 124), 6, new Color32(90, 84, 76));
+        p.RoundedBox(new Vector2(57, 56), new Vector2(71, 121), 4, new Color32(240, 236, 226));
         var mark = new Color32(60, 54, 48);
         p.RoundedBox(new Vector2(57, 74), new Vector2(64, 78), 2, mark);
         p.RoundedBox(new Vector2(65, 92), new Vector2(71, 96), 2, mark);
         p.RoundedBox(new Vector2(57, 108), new Vector2(63, 111), 1.5f, mark);
-        p.Ellipse(new Vector2(64, 44), new Vector2(34, 40), Birch.Scaled(0.85f));
-        p.Ellipse(new Vector2(60, 38), new Vector2(28, 32), Birch);
-        p.Ellipse(new Vector2(52, 28), new Vector2(9, 7), Birch.Scaled(1.12f));
+        var shade = Birch.Scaled(0.8f);
+        p.Ellipse(new Vector2(44, 56), new Vector2(20, 16), shade);
+        p.Ellipse(new Vector2(84, 54), new Vector2(20, 16), shade);
+        p.Ellipse(new Vector2(64, 34), new Vector2(26, 28), Birch);
+        p.Ellipse(new Vector2(46, 48), new Vector2(18, 15), Birch);
+        p.Ellipse(new Vector2(82, 46), new Vector2(18, 15), Birch);
+        p.Ellipse(new Vector2(56, 24), new Vector2(8, 6), Birch.Scaled(1.12f));
         return p.ToPicture();
     }
 

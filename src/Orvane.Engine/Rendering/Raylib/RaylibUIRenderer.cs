@@ -117,8 +117,8 @@ internal sealed unsafe class RaylibUIRenderer
 
     private void Quads(uint texture, Color32 color, in Matrix3x2 m, Rect r, Rect uv)
     {
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Quad(in m, r.X, r.Y, r.X + r.Width, r.Y + r.Height, uv.X, uv.Y, uv.X + uv.Width, uv.Y + uv.Height);
         Rlgl.End();
@@ -136,8 +136,8 @@ internal sealed unsafe class RaylibUIRenderer
         Span<float> ys = [r.Y, r.Y + border.Y * fitY, r.Y + r.Height - border.W * fitY, r.Y + r.Height];
         Span<float> us = [0f, uvBorder.X, 1f - uvBorder.Z, 1f];
         Span<float> vs = [0f, uvBorder.Y, 1f - uvBorder.W, 1f];
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int y = 0; y < 3; y++)
         {
@@ -157,8 +157,9 @@ internal sealed unsafe class RaylibUIRenderer
     {
         var r = c.Rect;
         float sweep = c.Amount * MathF.Tau;
-        Rlgl.SetTexture(texture);
+        // rlgl starts a draw of a new mode on its default texture: bind the sprite after Begin.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
         var previous = EdgePoint(0f, c.Clockwise);
         const float step = MathF.PI / 4f;
