@@ -186,10 +186,10 @@ public sealed class World : IDisposable
         if (_current == this) _current = null;
     }
 
-    internal T GetLocal<T>(object key, Func<T> create) where T : class
+    internal T GetLocal<T>(object key, Func<World, T> create) where T : class
     {
         if (_locals.TryGetValue(key, out var existing)) return (T)existing;
-        var value = create();
+        var value = create(this);
         _locals[key] = value;
         return value;
     }

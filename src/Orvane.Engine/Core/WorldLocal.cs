@@ -16,5 +16,6 @@ public sealed class WorldLocal<T> where T : class
     public T Value => For(World.Require());
 
     /// <summary>The value of <paramref name="world"/>, created on first use.</summary>
-    public T For(World world) => world.GetLocal(this, () => _create(world));
+    // Hands the factory over as it is: a closure here would cost an allocation on every look-up.
+    public T For(World world) => world.GetLocal(this, _create);
 }

@@ -99,6 +99,9 @@ public sealed class Graphics : IFrameStage
 
     public FrameStats Stats => _backend.Stats;
 
+    /// <summary>The world's canvases, once one was enabled; their draw lists are built before each frame is drawn.</summary>
+    public UI.CanvasRegistry? Canvases { get; internal set; }
+
     internal void Register(MeshRenderer r) => _renderers.Add(r);
     internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
     internal void Register(Camera c) => _cameras.Add(c);
@@ -121,7 +124,11 @@ public sealed class Graphics : IFrameStage
     /// <summary>Captures the next frame drawn on the screen.</summary>
     public void CaptureScreen(Action<Image> onCaptured) => _backend.CaptureScreen(onCaptured);
 
-    void IFrameStage.Run(World world, double stepLength) => _backend.Render(this);
+    void IFrameStage.Run(World world, double stepLength)
+    {
+        Canvases?.Prepare();
+        _backend.Render(this);
+    }
 
     void IFrameStage.Shutdown(World world) => _backend.Dispose();
 }

@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly BatchSet _shadowCasters = new();
     private readonly List<GpuMesh> _uploads = new();
     private readonly List<Action<Image>> _captureRequests = new();
+    private readonly RaylibUIRenderer _ui = new();
     private int _drawCalls;
     private int _triangles;
     private bool _disposed;
@@ -97,7 +98,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public FrameStats Stats { get; private set; }
 
-    /// <summary>Draws 2D on top of the frame (debug overlay; later the screen canvases).</summary>
+    /// <summary>Draws 2D on top of the frame, after the screen canvases (debug overlay).</summary>
     public Action? Overlay { get; set; }
 
     public void Render(Graphics graphics)
@@ -117,6 +118,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             DrawView(graphics, camera, _view, viewW, viewH);
             Present(graphics, viewW, viewH, screenW, screenH);
         }
+        // The UI stays sharp: drawn at window pixels, whatever the 3D view's render scale.
+        _ui.DrawScreenCanvases(graphics.Canvases);
+        _drawCalls += _ui.DrawCalls;
         Overlay?.Invoke();
         if (_captureRequests.Count > 0) ServeCaptures();
         Stats = new FrameStats(_drawCalls, _triangles);
@@ -209,6 +213,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var batch in _view3D.Active) DrawBatch(batch, batch.Material.Shader == ShaderKind.Unlit ? null : _litInstanced);
         foreach (var renderer in _view3D.Singles) DrawSingle(renderer, renderer.Transform.LocalToWorld);
         DrawParticles(graphics, camera);
+        _ui.DrawWorldCanvases(graphics.Canvases);
 
         if (shadows)
         {
@@ -458,6 +463,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (_disposed) return;
         _disposed = true;
         foreach (var gpu in _uploads) gpu.Unload();
+        _ui.Unload();
         _uploads.Clear();
         _shadowMap?.Unload();
         if (_hasView) RaylibApi.UnloadRenderTexture(_view);

@@ -1,0 +1,11 @@
+namespace Orvane.Engine.UI;
+
+public enum UIDrawKind
+{
+    Rect,
+    RoundedRect,
+    Sprite,
+    SlicedSprite,
+    RadialFill,
+    Text,
+}
