@@ -19,6 +19,7 @@ public class CanvasBenchmark
 {
     public const int Panels = 10;
     public const int ButtonsPerPanel = 8;
+    public const int LabelsPerPanel = 3;
 
     private BenchWorld _bench = null!;
     private World _world = null!;
@@ -74,16 +75,27 @@ public class CanvasBenchmark
             var dial = UIElement.Create("dial", panel);
             dial.SizeDelta = new Vector2(80, 80);
             dial.SceneObject.AddComponent<Image>(i => { i.SpriteName = "circle"; i.Type = ImageType.Filled; i.FillMethod = FillMethod.Radial360; i.FillAmount = 0.3f; });
+            for (int l = 0; l < LabelsPerPanel; l++)
+            {
+                var caption = UIElement.Create("label" + l, panel);
+                caption.SetAnchors(new Vector2(0, l * 0.33f), new Vector2(0.6f, l * 0.33f + 0.3f));
+                caption.SceneObject.AddComponent<Label>(t =>
+                {
+                    t.Text = l == 0 ? "<sprite name=\"coin\"> <color=#FFCC00>1,250</color>" : "Axe level " + (p + l) + " — damage " + (p * 3 + l);
+                    t.FontSize = 36f;
+                    t.RaycastTarget = false;
+                });
+            }
         }
         InputState.Of(_world).Source = new SweepingSource();
         for (int i = 0; i < 60; i++) _world.Step(1);
 
         int elements = _canvas.Elements.Count - 1;
         WorldFrameBenchmark.Check(elements >= 200, $"the canvas holds {elements} elements");
-        WorldFrameBenchmark.Check(_canvas.DrawList.Count == Panels * (3 + 2 * ButtonsPerPanel), $"the draw list holds only {_canvas.DrawList.Count} commands");
+        WorldFrameBenchmark.Check(_canvas.DrawList.Count > Panels * (3 + 2 * ButtonsPerPanel + LabelsPerPanel), $"the draw list holds only {_canvas.DrawList.Count} commands");
     }
 
-    [Benchmark(Description = "Canvas of 200 elements: relayout and draw-list build")]
+    [Benchmark(Description = "Canvas of 200 elements and 30 labels: relayout and draw-list build")]
     public int LayoutAndDrawList()
     {
         // Something moved: the whole tree lays out again.

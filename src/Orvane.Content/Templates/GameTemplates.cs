@@ -14,6 +14,7 @@ public static class GameTemplates
     public const string Grading = "Grading";
     public const string Music = "Music";
     public const string ForestStrip = "ForestStrip";
+    public const string Hud = "HUD";
 
     public const string TreeBroadleaf = "TreeBroadleaf";
     public const string TreeConifer = "TreeConifer";
@@ -76,5 +77,6 @@ public static class GameTemplates
         library.Register(CharacterTemplates.Lumberjack());
         library.Register(CharacterTemplates.Hunter());
         library.Register(ForestStripTemplate.Create());
+        library.Register(HudTemplate.Create());
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orvane.Engine.Core;
 using Orvane.Engine.Input;
+using Orvane.Engine.UI.Text;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Rendering.Raylib;
 using Orvane.Engine.Storage;
@@ -44,6 +45,7 @@ public sealed class WindowHost : IGameHost
         if (_options.Debug) _backend.Overlay = DrawDebugOverlay;
         Graphics.Of(world).Backend = _backend;
         InputState.Of(world).Source = new RaylibInputSource();
+        UIFonts.Of(world).LoadWindowFont();
         // Without a sound device the game goes on silently with the same timing.
         world.Audio.UseRaylib();
         return true;
@@ -81,6 +83,7 @@ public sealed class WindowHost : IGameHost
     public void Close(World world)
     {
         world.Quit();
+        UIFonts.Of(world).Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         _backend = null;
     }

@@ -204,7 +204,10 @@ internal sealed unsafe class RaylibUIRenderer
         var local = new Matrix4x4(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(local));
-        RaylibApi.DrawTextEx(_font, (sbyte*)bytes, c.Position, c.Size, c.Size / 10f, c.Color.ToRaylib());
+        if (c.Font is Orvane.Engine.UI.Text.UIFont font)
+            RaylibApi.DrawTextEx(font.Font, (sbyte*)bytes, c.Position, c.Size, c.Size * font.SpacingRatio, c.Color.ToRaylib());
+        else
+            RaylibApi.DrawTextEx(_font, (sbyte*)bytes, c.Position, c.Size, c.Size / 10f, c.Color.ToRaylib());
         Rlgl.PopMatrix();
         DrawCalls++;
     }

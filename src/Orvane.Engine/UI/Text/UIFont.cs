@@ -1,3 +1,4 @@
+using Orvane.Engine.UI;
 using Orvane.Engine.Core;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -8,13 +9,16 @@ namespace Orvane.Engine.UI.Text;
 /// A font loaded into raylib, with its metrics read from the loaded glyphs so that layout and
 /// drawing agree. Create it only while a window is open; dispose it before the window closes.
 /// </summary>
-public sealed class UIFont : IFontMetrics, IDisposable
+public sealed class UIFont : IFontMetrics, IUIFont, IDisposable
 {
     /// <summary>
     /// The atlas size for ordinary UI text. Drawn with a bilinear filter, a 64 px atlas stays clean
     /// from 16 to 96 px; above that the glyphs soften, so bigger titles want the 128 px atlas.
     /// </summary>
     public const int DefaultAtlasSize = 64;
+
+    /// <summary>The font file's name, or "built-in".</summary>
+    public string Name => Path is null ? "built-in" : System.IO.Path.GetFileName(Path);
 
     public const int LargeAtlasSize = 128;
 

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Orvane.Content;
+using Orvane.Content.Templates;
+using Orvane.Engine.Input;
+using Orvane.Engine.UI;
+using Orvane.Game.Tests.Fixtures;
+
+namespace Orvane.Game.Tests;
+
+public class HudTests
+{
+    [Theory]
+    [InlineData(485f, 59f, 1)]
+    [InlineData(270f, 600f, 0)]
+    [InlineData(60f, 59f, 0)]
+    public void A_click_on_the_settings_button_is_logged_and_nowhere_else(float x, float y, int expected)
+    {
+        using var w = new TestWorld();
+        GameContent.Boot(w.World);
+        var pointer = new Vector2(x, y);
+        InputState.Of(w.World).Source = new ScriptedInputSource(pointer).Press(5, pointer).Release(8, pointer);
+
+        w.World.Step(12);
+
+        Assert.Equal(expected, w.Count("Settings button clicked"));
+    }
+
+    [Fact]
+    public void The_hud_has_the_input_area_at_the_back_and_the_coin_counter_in_front_of_it()
+    {
+        using var w = new TestWorld();
+        GameContent.Boot(w.World);
+        w.World.Step(1);
+        var hits = new List<RaycastResult>();
+
+        EventSystem.Of(w.World).RaycastAll(new Vector2(270, 60), hits);
+
+        var names = hits.Select(h => h.SceneObject.Name).ToList();
+        Assert.Contains(HudTemplate.InputArea, names);
+        Assert.Equal(HudTemplate.InputArea, names[^1]);
+        var label = w.World.Scene.Find(HudTemplate.CoinText)!.GetComponent<Label>()!;
+        Assert.Contains("coin", label.Text);
+    }
+}
