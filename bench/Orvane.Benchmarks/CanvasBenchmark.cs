@@ -4,7 +4,6 @@ using Orvane.Engine.Core;
 using Orvane.Engine.Input;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
-using Image = Orvane.Engine.UI.Image;
 
 namespace Orvane.Benchmarks;
 

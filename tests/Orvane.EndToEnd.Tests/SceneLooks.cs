@@ -5,7 +5,7 @@ namespace Orvane.EndToEnd.Tests;
 /// <summary>What the boot scene must look like, checked on a screenshot by colour regions.</summary>
 internal static class SceneLooks
 {
-    public static void AssertBootScene(Image image)
+    public static void AssertBootScene(Picture image)
     {
         // Not blank: many distinct colours.
         var distinct = new HashSet<int>();
@@ -30,7 +30,7 @@ internal static class SceneLooks
         Assert.True(foliage > 500, $"only {foliage} foliage pixels in the middle");
     }
 
-    private static Color32 Average(Image image, float x0, float y0, float x1, float y1)
+    private static Color32 Average(Picture image, float x0, float y0, float x1, float y1)
     {
         long r = 0, g = 0, b = 0, n = 0;
         for (int y = (int)(y0 * image.Height); y < (int)(y1 * image.Height); y++)
@@ -45,7 +45,7 @@ internal static class SceneLooks
         return new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n));
     }
 
-    private static int Count(Image image, float x0, float y0, float x1, float y1, Func<Color32, bool> match)
+    private static int Count(Picture image, float x0, float y0, float x1, float y1, Func<Color32, bool> match)
     {
         int count = 0;
         for (int y = (int)(y0 * image.Height); y < (int)(y1 * image.Height); y++)

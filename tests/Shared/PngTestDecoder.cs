@@ -7,7 +7,7 @@ namespace Orvane.Tests.Shared;
 /// <summary>Reads back the PNGs our encoder writes (8-bit RGBA, filter 0) by the format's own rules.</summary>
 internal static class PngTestDecoder
 {
-    public static Image Decode(byte[] png)
+    public static Picture Decode(byte[] png)
     {
         Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
         int width = 0, height = 0;
@@ -36,7 +36,7 @@ internal static class PngTestDecoder
         using var raw = new MemoryStream();
         z.CopyTo(raw);
         var rows = raw.ToArray();
-        var image = new Image(width, height);
+        var image = new Picture(width, height);
         int stride = width * 4;
         for (int y = 0; y < height; y++)
         {

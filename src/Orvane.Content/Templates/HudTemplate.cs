@@ -4,7 +4,6 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Engine.UI.Text;
-using Image = Orvane.Engine.UI.Image;
 
 namespace Orvane.Content.Templates;
 

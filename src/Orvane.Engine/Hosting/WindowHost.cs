@@ -6,7 +6,6 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.Rendering.Raylib;
 using Orvane.Engine.Storage;
 using Raylib_cs;
-using Image = Orvane.Engine.Rendering.Image;
 
 namespace Orvane.Engine.Hosting;
 
@@ -89,7 +88,7 @@ public sealed class WindowHost : IGameHost
     }
 
     /// <summary>Writes a picture into the data folder as a PNG and logs its path.</summary>
-    public static string? SaveScreenshot(World world, Image image)
+    public static string? SaveScreenshot(World world, Picture image)
     {
         string name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
         string path = world.DataFolder.FilePath(name);

@@ -119,10 +119,10 @@ public sealed class Graphics : IFrameStage
     public void Unregister(IParticleBatch batch) => _particles.Remove(batch);
 
     /// <summary>Renders the 3D view of a camera into a picture (screenshots of items, tests).</summary>
-    public Image RenderToImage(Camera camera, int width, int height) => _backend.RenderToImage(this, camera, width, height);
+    public Picture RenderToImage(Camera camera, int width, int height) => _backend.RenderToImage(this, camera, width, height);
 
     /// <summary>Captures the next frame drawn on the screen.</summary>
-    public void CaptureScreen(Action<Image> onCaptured) => _backend.CaptureScreen(onCaptured);
+    public void CaptureScreen(Action<Picture> onCaptured) => _backend.CaptureScreen(onCaptured);
 
     void IFrameStage.Run(World world, double stepLength)
     {

@@ -16,9 +16,9 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     }
 
     /// <summary>Hands over a blank picture of the screen's size at once: nothing is ever drawn.</summary>
-    public void CaptureScreen(Action<Image> onCaptured) => onCaptured(new Image(Math.Max(1, (int)ScreenSize.X), Math.Max(1, (int)ScreenSize.Y)));
+    public void CaptureScreen(Action<Picture> onCaptured) => onCaptured(new Picture(Math.Max(1, (int)ScreenSize.X), Math.Max(1, (int)ScreenSize.Y)));
 
-    public Image RenderToImage(Graphics graphics, Camera camera, int width, int height) => new(width, height);
+    public Picture RenderToImage(Graphics graphics, Camera camera, int width, int height) => new(width, height);
 
     public void Dispose()
     {

@@ -15,8 +15,8 @@ public interface IRenderBackend : IDisposable
     void Render(Graphics graphics);
 
     /// <summary>Captures the next frame drawn on the screen and hands it to <paramref name="onCaptured"/>.</summary>
-    void CaptureScreen(Action<Image> onCaptured);
+    void CaptureScreen(Action<Picture> onCaptured);
 
     /// <summary>Renders the 3D view of <paramref name="camera"/> into an off-screen picture.</summary>
-    Image RenderToImage(Graphics graphics, Camera camera, int width, int height);
+    Picture RenderToImage(Graphics graphics, Camera camera, int width, int height);
 }

@@ -3,13 +3,13 @@ using System.IO.Compression;
 
 namespace Orvane.Engine.Rendering;
 
-/// <summary>Writes an <see cref="Image"/> as a PNG file (8-bit RGBA, no filtering, zlib-compressed).</summary>
+/// <summary>Writes an <see cref="Picture"/> as a PNG file (8-bit RGBA, no filtering, zlib-compressed).</summary>
 public static class PngEncoder
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static byte[] Encode(Image image)
+    public static byte[] Encode(Picture image)
     {
         using var output = new MemoryStream();
         output.Write(Signature);

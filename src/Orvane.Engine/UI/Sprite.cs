@@ -1,5 +1,5 @@
+using Orvane.Engine.Rendering;
 using System.Numerics;
-using Picture = Orvane.Engine.Rendering.Image;
 
 namespace Orvane.Engine.UI;
 

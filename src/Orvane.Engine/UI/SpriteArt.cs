@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvane.Engine.Rendering;
-using Picture = Orvane.Engine.Rendering.Image;
 
 namespace Orvane.Engine.UI;
 

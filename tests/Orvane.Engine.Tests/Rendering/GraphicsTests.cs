@@ -103,7 +103,7 @@ public sealed class GraphicsTests : IDisposable
     [Fact]
     public void A_png_holds_the_pictures_size_and_pixels()
     {
-        var image = new Image(3, 2);
+        var image = new Picture(3, 2);
         image.SetPixel(0, 0, new Color32(255, 0, 0));
         image.SetPixel(2, 1, new Color32(0, 0, 255, 128));
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
-using Image = Orvane.Engine.UI.Image;
 
 namespace Orvane.Engine.Tests.UI;
 

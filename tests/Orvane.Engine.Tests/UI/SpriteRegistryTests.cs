@@ -50,7 +50,7 @@ public sealed class SpriteRegistryTests
     public void Sprites_registered_by_content_are_found_and_stay_in_their_world()
     {
         using var a = new TestWorld();
-        var sprite = new Sprite("logo", 4, 4, () => new Orvane.Engine.Rendering.Image(4, 4));
+        var sprite = new Sprite("logo", 4, 4, () => new Orvane.Engine.Rendering.Picture(4, 4));
         SpriteRegistry.Of(a.World).Register(sprite);
         Assert.Same(sprite, SpriteRegistry.Of(a.World).Find("logo"));
         a.Dispose();

@@ -4,7 +4,6 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Tests.Support;
 using Orvane.Engine.UI;
-using Image = Orvane.Engine.UI.Image;
 
 namespace Orvane.Engine.Tests.UI;
 

@@ -28,7 +28,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly BatchSet _view3D = new();
     private readonly BatchSet _shadowCasters = new();
     private readonly List<GpuMesh> _uploads = new();
-    private readonly List<Action<Image>> _captureRequests = new();
+    private readonly List<Action<Picture>> _captureRequests = new();
     private readonly RaylibUIRenderer _ui = new();
     private int _drawCalls;
     private int _triangles;
@@ -127,9 +127,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         RaylibApi.EndDrawing();
     }
 
-    public void CaptureScreen(Action<Image> onCaptured) => _captureRequests.Add(onCaptured);
+    public void CaptureScreen(Action<Picture> onCaptured) => _captureRequests.Add(onCaptured);
 
-    public Image RenderToImage(Graphics graphics, Camera camera, int width, int height)
+    public Picture RenderToImage(Graphics graphics, Camera camera, int width, int height)
     {
         var target = RaylibApi.LoadRenderTexture(width, height);
         try
@@ -435,7 +435,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         Rlgl.DrawRenderBatchActive();
         var screen = RaylibApi.LoadImageFromScreen();
-        Image image;
+        Picture image;
         try
         {
             image = CopyImage(screen);
@@ -448,11 +448,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _captureRequests.Clear();
     }
 
-    private static Image CopyImage(Raylib_cs.Image source)
+    private static Picture CopyImage(Raylib_cs.Image source)
     {
         var copy = source;
         if (copy.Format != PixelFormat.UncompressedR8G8B8A8) RaylibApi.ImageFormat(&copy, PixelFormat.UncompressedR8G8B8A8);
-        var image = new Image(copy.Width, copy.Height);
+        var image = new Picture(copy.Width, copy.Height);
         new ReadOnlySpan<byte>(copy.Data, copy.Width * copy.Height * 4).CopyTo(image.Pixels);
         if (copy.Data != source.Data) RaylibApi.UnloadImage(copy);
         return image;

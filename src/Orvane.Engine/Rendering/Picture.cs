@@ -1,9 +1,9 @@
 namespace Orvane.Engine.Rendering;
 
-/// <summary>An RGBA8 picture, rows from the top.</summary>
-public sealed class Image
+/// <summary>An RGBA8 picture, rows from the top (screenshots, icons, sprite art).</summary>
+public sealed class Picture
 {
-    public Image(int width, int height, byte[]? pixels = null)
+    public Picture(int width, int height, byte[]? pixels = null)
     {
         if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), "An image is at least 1 × 1.");
         Width = width;
