@@ -1,0 +1,250 @@
+using Orvane.Engine.Storage;
+using Orvane.Game.Tests.Fixtures;
+using Orvane.Gameplay.Currency;
+using Orvane.Gameplay.Items;
+using Orvane.Gameplay.Player.Inventory;
+using Orvane.Systems.Events;
+using Orvane.Systems.ReactiveVariables;
+using Orvane.Systems.UserData;
+
+namespace Orvane.Game.Tests.UserData;
+
+public class MainSavingSystemTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public readonly TestWorld W = new();
+        public readonly Coins Coins;
+        public readonly IntVariable Trees;
+        public readonly PlayerInventory Inventory;
+        public readonly SimpleEvent SaveEvent;
+        public readonly MainSavingSystem System;
+
+        public Rig()
+        {
+            Coins = W.Create<Coins>("Coins");
+            Trees = W.Create<IntVariable>("TreesCut");
+            var axe = W.Create<WeaponItem>("Axe");
+            axe.weaponLevels = [new() { damage = 1 }, new() { price = 10, damage = 2 }, new() { price = 30, damage = 3 }, new() { price = 60, damage = 5 }];
+            Inventory = W.Create<PlayerInventory>("PlayerInventory");
+            Inventory.activeWeapon = axe;
+            SaveEvent = W.Create<SimpleEvent>("OnAppPause");
+            System = W.Create<MainSavingSystem>("MainSavingSystem");
+            System._playerInventory = Inventory;
+            System._intVariables = [Coins, Trees];
+            System._saveEvents = [SaveEvent];
+            System.fileName = "save";
+            W.Load();
+        }
+
+        public string SavePath => Path.Combine(W.Folder, "save.ov");
+
+        public void Write(string text)
+        {
+            Directory.CreateDirectory(W.Folder);
+            File.WriteAllText(SavePath, text);
+        }
+
+        public void Dispose() => W.Dispose();
+    }
+
+    [Fact]
+    public void A_save_writes_compact_json_in_list_order_with_the_level_last_and_loads_back()
+    {
+        string text;
+        using (var r = new Rig())
+        {
+            r.System.Initialize();
+            r.Coins.Value = -42;
+            r.Trees.Value = 2_000_000_000;
+            r.Inventory.Level = 3;
+            r.SaveEvent.Invoke();
+            text = File.ReadAllText(r.SavePath);
+            Assert.Equal("{\"Coins\":-42,\"TreesCut\":2000000000,\"invLvl\":3}", text);
+            Assert.False(File.ReadAllBytes(r.SavePath).AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }));
+        }
+
+        using var fresh = new Rig();
+        fresh.Write(text);
+        int levelChanges = 0;
+        fresh.Inventory.onLevelChanged += () => levelChanges++;
+        fresh.System.Initialize();
+        Assert.Equal(-42, fresh.Coins.Value);
+        Assert.Equal(2_000_000_000, fresh.Trees.Value);
+        Assert.Equal(3, fresh.Inventory.Level);
+        Assert.Equal(1, levelChanges);
+        Assert.True(fresh.System.IsInitialized);
+        Assert.Empty(fresh.W.Errors);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void A_missing_or_empty_file_changes_nothing_and_is_not_reported(string? content)
+    {
+        using var r = new Rig();
+        if (content is not null) r.Write(content);
+        int notifications = 0;
+        r.Coins.onValueChanged += () => notifications++;
+        r.Inventory.onLevelChanged += () => notifications++;
+
+        r.System.Initialize();
+
+        Assert.Equal(0, notifications);
+        Assert.True(r.System.IsInitialized);
+        Assert.Empty(r.W.Errors);
+        Assert.False(File.Exists(r.SavePath + ".corrupt"));
+    }
+
+    [Theory]
+    [InlineData("[1,2,3]")]
+    [InlineData("17")]
+    [InlineData("\"Coins\"")]
+    [InlineData("{\"Coins\":12,\"invLvl\":")]
+    [InlineData("{\"Coins\":1,\"Coins\":2}")]
+    [InlineData("   ")]
+    public void A_file_that_is_no_json_object_is_kept_aside_and_the_next_save_starts_clean(string content)
+    {
+        using var r = new Rig();
+        r.Write(content);
+        r.Coins.Value = 5;
+
+        r.System.Initialize();
+
+        Assert.Equal(5, r.Coins.Value);
+        Assert.Equal(0, r.Inventory.Level);
+        Assert.Single(r.W.Errors);
+        Assert.Equal(content, File.ReadAllText(r.SavePath + ".corrupt"));
+        Assert.False(File.Exists(r.SavePath));
+        r.SaveEvent.Invoke();
+        Assert.Equal("{\"Coins\":5,\"TreesCut\":0,\"invLvl\":0}", File.ReadAllText(r.SavePath));
+    }
+
+    [Theory]
+    [InlineData("{\"Coins\":2.5,\"TreesCut\":7,\"invLvl\":2}", 0, 7, 2)]
+    [InlineData("{\"Coins\":\"12\",\"TreesCut\":7,\"invLvl\":2}", 0, 7, 2)]
+    [InlineData("{\"Coins\":99,\"TreesCut\":4294967296,\"invLvl\":1}", 99, 0, 1)]
+    [InlineData("{\"Coins\":99,\"TreesCut\":3,\"invLvl\":null}", 99, 3, 0)]
+    [InlineData("{\"Coins\":true,\"TreesCut\":[1],\"invLvl\":{}}", 0, 0, 0)]
+    public void Damaged_members_are_skipped_the_rest_restored_and_the_file_kept_aside(string content, int coins, int trees, int level)
+    {
+        using var r = new Rig();
+        r.Write(content);
+
+        r.System.Initialize();
+
+        Assert.Equal((coins, trees, level), (r.Coins.Value, r.Trees.Value, r.Inventory.Level));
+        Assert.Single(r.W.Errors);
+        Assert.Equal(content, File.ReadAllText(r.SavePath + ".corrupt"));
+        r.SaveEvent.Invoke();
+        Assert.Equal($"{{\"Coins\":{coins},\"TreesCut\":{trees},\"invLvl\":{level}}}", File.ReadAllText(r.SavePath));
+    }
+
+    [Fact]
+    public void Keys_are_case_sensitive_and_unknown_keys_are_ignored()
+    {
+        using var r = new Rig();
+        r.Write("{\"coins\":50,\"TREESCUT\":3,\"InvLvl\":2,\"other\":9,\"TreesCut\":4}");
+        int coinChanges = 0;
+        r.Coins.onValueChanged += () => coinChanges++;
+
+        r.System.Initialize();
+
+        Assert.Equal(0, r.Coins.Value);
+        Assert.Equal(0, coinChanges);
+        Assert.Equal(4, r.Trees.Value);
+        Assert.Equal(0, r.Inventory.Level);
+        Assert.Empty(r.W.Errors);
+    }
+
+    [Fact]
+    public void A_file_with_only_the_level_sets_it_once_and_leaves_the_counters()
+    {
+        using var r = new Rig();
+        r.Write("{\"invLvl\":2}");
+        int levelChanges = 0, counterChanges = 0;
+        r.Inventory.onLevelChanged += () => levelChanges++;
+        r.Coins.onValueChanged += () => counterChanges++;
+        r.Trees.onValueChanged += () => counterChanges++;
+
+        r.System.Initialize();
+
+        Assert.Equal(2, r.Inventory.Level);
+        Assert.Equal(1, levelChanges);
+        Assert.Equal(0, counterChanges);
+    }
+
+    [Theory]
+    [InlineData(7, 3)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MaxValue, 3)]
+    public void A_stored_level_outside_the_table_is_clamped_and_logged(int stored, int expected)
+    {
+        using var r = new Rig();
+        r.Write("{\"invLvl\":" + stored + "}");
+
+        r.System.Initialize();
+
+        Assert.Equal(expected, r.Inventory.Level);
+        Assert.Single(r.W.Errors);
+        Assert.False(File.Exists(r.SavePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_save_before_the_load_is_skipped_and_leaves_the_stored_progress()
+    {
+        using var r = new Rig();
+        const string stored = "{\"Coins\":300,\"TreesCut\":12,\"invLvl\":2}";
+        r.Write(stored);
+        int saves = 0;
+        r.System.onSave += () => saves++;
+
+        r.SaveEvent.Invoke();
+
+        Assert.Equal(stored, File.ReadAllText(r.SavePath));
+        Assert.Equal(0, saves);
+        Assert.Single(r.W.Lines, l => l.Contains("save skipped", StringComparison.Ordinal));
+
+        r.System.Initialize();
+        Assert.Equal(300, r.Coins.Value);
+        r.SaveEvent.Invoke();
+        Assert.Equal(1, saves);
+        Assert.Equal(stored, File.ReadAllText(r.SavePath));
+    }
+
+    [Fact]
+    public void OnSave_runs_after_the_file_is_written_and_the_preferences_flushed()
+    {
+        using var r = new Rig();
+        r.System.Initialize();
+        r.Coins.Value = 11;
+        Preferences.SetInt("tutorial", 1);
+        string? seenSave = null;
+        string? seenPreferences = null;
+        bool unsaved = true;
+        r.System.onSave += () =>
+        {
+            seenSave = File.ReadAllText(r.SavePath);
+            seenPreferences = File.ReadAllText(r.W.World.Preferences.FilePath);
+            unsaved = r.W.World.Preferences.HasUnsavedChanges;
+        };
+
+        r.SaveEvent.Invoke();
+
+        Assert.Equal("{\"Coins\":11,\"TreesCut\":0,\"invLvl\":0}", seenSave);
+        Assert.Contains("\"tutorial\": 1", seenPreferences);
+        Assert.False(unsaved);
+    }
+
+    [Fact]
+    public void After_unloading_the_save_events_no_longer_save()
+    {
+        using var r = new Rig();
+        r.System.Initialize();
+        r.W.World.Assets.UnloadAll();
+
+        r.SaveEvent.Invoke();
+
+        Assert.False(File.Exists(r.SavePath));
+    }
+}
