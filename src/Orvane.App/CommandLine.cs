@@ -20,6 +20,8 @@ public static class CommandLine
           --fullscreen        start in borderless full screen (F11 toggles)
           --debug             show frame time and draw calls
           --bench-render      render the boot scene 600 frames unthrottled and print timings
+          --save-stress       for developers: save progress in a tight loop until killed
+                              (crash-safety checks of the save file)
         """;
 
     /// <summary>The options, or the reason the command line cannot be used.</summary>
@@ -62,11 +64,13 @@ public static class CommandLine
                 case "--fullscreen":
                 case "--debug":
                 case "--bench-render":
+                case "--save-stress":
                     if (inlineValue is not null) return (null, $"option '{name}' takes no value");
                     options = name switch
                     {
                         "--fullscreen" => options with { Fullscreen = true },
                         "--debug" => options with { Debug = true },
+                        "--save-stress" => options with { SaveStress = true },
                         _ => options with { BenchRender = true },
                     };
                     break;

@@ -31,4 +31,7 @@ public sealed record CommandLineOptions
 
     /// <summary>Measure rendering of the boot scene and print the figures.</summary>
     public bool BenchRender { get; init; }
+
+    /// <summary>Developer check: save in a tight loop until the process is killed.</summary>
+    public bool SaveStress { get; init; }
 }

@@ -69,6 +69,7 @@ namespace Orvane.App
                     Debug = options.Debug,
                 };
                 if (options.BenchRender) return BenchRender(world, window);
+                if (options.SaveStress) return SaveStress.Run(world, Console.Out);
                 IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(window);
                 try
                 {
