@@ -22,6 +22,7 @@ public class CommandLineTests
             new CommandLineOptions { Headless = true, Frames = 30, DataDir = "d", Seconds = 1 }
         },
         { ["--frames", "5", "--frames", "7"], new CommandLineOptions { Frames = 7 } },
+        { ["--headless", "--save-stress"], new CommandLineOptions { Headless = true, SaveStress = true } },
     };
 
     [Theory]
@@ -38,6 +39,7 @@ public class CommandLineTests
     [InlineData(new[] { "--fast" }, "unknown option '--fast'")]
     [InlineData(new[] { "-x" }, "unknown option '-x'")]
     [InlineData(new[] { "--fast=1" }, "unknown option '--fast'")]
+    [InlineData(new[] { "--save-stress=1" }, "option '--save-stress' takes no value")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--frames" }, "option '--frames' needs a value")]
     [InlineData(new[] { "--frames", "--headless" }, "option '--frames' needs a value")]
