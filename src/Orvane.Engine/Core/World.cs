@@ -32,6 +32,7 @@ public sealed class World : IDisposable
         Options = options;
         DataFolder = new DataFolder(options.DataFolder);
         DataFolder.Ensure();
+        DataFolder.RemoveStaleTemporaries();
         Logger = new Logger(options.LogToConsole, options.LogFileName is null ? null : DataFolder.FilePath(options.LogFileName));
         Clock = new GameClock();
         Random = new RandomGenerator(options.Seed);

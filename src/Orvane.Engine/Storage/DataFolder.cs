@@ -38,6 +38,34 @@ public sealed class DataFolder
     public void Ensure() => Directory.CreateDirectory(Path);
 
     /// <summary>
+    /// Deletes the temporary files of atomic writes that a killed process left behind (only
+    /// those: hidden, ending in ".tmp"). Returns how many went.
+    /// </summary>
+    public int RemoveStaleTemporaries()
+    {
+        int removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Path, ".*.tmp"))
+            {
+                try
+                {
+                    File.Delete(file);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Still in use or not ours to delete: leave it.
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return removed;
+    }
+
+    /// <summary>
     /// The path of a file directly inside the folder. Names that would reach outside it (separators,
     /// "..", rooted paths) are refused.
     /// </summary>

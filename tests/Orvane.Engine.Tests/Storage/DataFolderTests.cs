@@ -54,3 +54,26 @@ public sealed class DataFolderTests
         Assert.Equal(Path.Combine(folder.Path, name), data.FilePath(name));
     }
 }
+
+public sealed class StaleTemporaryTests : IDisposable
+{
+    private readonly Orvane.Engine.Tests.Support.TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_new_world_removes_what_killed_atomic_writes_left_and_nothing_else()
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, ".save.ov.1a2b3c4d.tmp"), "{ \"Coins\": ");
+        File.WriteAllText(Path.Combine(_folder.Path, "save.ov"), "{}");
+        File.WriteAllText(Path.Combine(_folder.Path, "notes.tmp"), "mine");
+
+        using (new Orvane.Engine.Core.World(new Orvane.Engine.Core.WorldOptions { DataFolder = _folder.Path, LogToConsole = false, LogFileName = null }))
+        {
+        }
+
+        Assert.False(File.Exists(Path.Combine(_folder.Path, ".save.ov.1a2b3c4d.tmp")));
+        Assert.True(File.Exists(Path.Combine(_folder.Path, "save.ov")));
+        Assert.True(File.Exists(Path.Combine(_folder.Path, "notes.tmp")));
+    }
+}
