@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvane.Content.Sound;
 using Orvane.Engine.Audio;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
@@ -34,19 +33,8 @@ public static class EnvironmentTemplates
         });
     });
 
-    /// <summary>The music loop, through the music group.</summary>
-    public static Template Music() => new(GameTemplates.Music, root =>
-    {
-        var world = root.Scene.World;
-        root.AddComponent<AudioSource>(s =>
-        {
-            s.Clip = GameSounds.Of(world).Music;
-            s.OutputGroup = world.Audio.Mixer.Music;
-            s.Loop = true;
-            s.Volume = 0.6f;
-            s.PlayOnEnable = true;
-        });
-    });
+    /// <summary>A plain 2D source on the master group; sounds pick their own group by name.</summary>
+    public static Template AudioSource() => new(GameTemplates.AudioSource, root => root.AddComponent<AudioSource>());
 
     /// <summary>A slightly warm, slightly vivid grade with soft corners.</summary>
     public static Template Grading() => new(GameTemplates.Grading, root =>

@@ -12,7 +12,8 @@ public static class GameTemplates
     public const string GameCamera = "GameCamera";
     public const string Sun = "Sun";
     public const string Grading = "Grading";
-    public const string Music = "Music";
+    /// <summary>The source every sound plays on; the audio system copies it for each play.</summary>
+    public const string AudioSource = "AudioSource";
     public const string ForestStrip = "ForestStrip";
     public const string Hud = "HUD";
 
@@ -61,7 +62,7 @@ public static class GameTemplates
         library.Register(EnvironmentTemplates.GameCamera());
         library.Register(EnvironmentTemplates.Sun());
         library.Register(EnvironmentTemplates.Grading());
-        library.Register(EnvironmentTemplates.Music());
+        library.Register(EnvironmentTemplates.AudioSource());
         foreach (var kind in Enum.GetValues<TreeKind>())
         {
             library.Register(TreeTemplates.Tree(kind));
