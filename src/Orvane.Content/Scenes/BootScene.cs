@@ -14,8 +14,6 @@ public static class BootScene
     {
         world.MakeCurrent();
         Place(world, GameTemplates.Lifecycle);
-        Place(world, GameTemplates.Sun);
-        Place(world, GameTemplates.Grading);
         Place(world, GameTemplates.GameCamera);
         Place(world, GameTemplates.StartClearing);
         Place(world, GameTemplates.ForestStrip);

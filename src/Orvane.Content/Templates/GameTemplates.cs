@@ -11,7 +11,9 @@ public static class GameTemplates
 
     public const string GameCamera = "GameCamera";
     public const string Sun = "Sun";
+    public const string SunSimple = "SunSimple";
     public const string Grading = "Grading";
+    public const string GradingSimple = "GradingSimple";
     /// <summary>The source every sound plays on; the audio system copies it for each play.</summary>
     public const string AudioSource = "AudioSource";
     public const string ForestStrip = "ForestStrip";
@@ -61,7 +63,9 @@ public static class GameTemplates
         library.Register(LifecycleTemplate.Create());
         library.Register(EnvironmentTemplates.GameCamera());
         library.Register(EnvironmentTemplates.Sun());
+        library.Register(EnvironmentTemplates.SunSimple());
         library.Register(EnvironmentTemplates.Grading());
+        library.Register(EnvironmentTemplates.GradingSimple());
         library.Register(EnvironmentTemplates.AudioSource());
         foreach (var kind in Enum.GetValues<TreeKind>())
         {
