@@ -2,6 +2,8 @@ using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
 using Orvane.Content.Scenes;
 using Orvane.Content.Templates;
+using Orvane.Content.Sound;
+using Orvane.Systems.Audio;
 
 namespace Orvane.Content;
 
@@ -17,6 +19,8 @@ public static class GameContent
     {
         world.MakeCurrent();
         GameTemplates.Register(world.Templates);
+        // Sounds are authored by clip name; the clips themselves are synthesised here.
+        foreach (var (name, clip) in GameSounds.Of(world).Clips) AudioClips.Register(world, name, clip);
         world.Assets.LoadDirectory(assetsFolder ?? AssetsFolder,
             [typeof(DataAsset).Assembly, typeof(Orvane.Handler.GameManager).Assembly, typeof(GameContent).Assembly]);
     }

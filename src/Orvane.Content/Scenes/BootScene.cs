@@ -14,10 +14,7 @@ public static class BootScene
     {
         world.MakeCurrent();
         Place(world, GameTemplates.Lifecycle);
-        Place(world, GameTemplates.Sun);
-        Place(world, GameTemplates.Grading);
         Place(world, GameTemplates.GameCamera);
-        Place(world, GameTemplates.Music);
         Place(world, GameTemplates.StartClearing);
         Place(world, GameTemplates.ForestStrip);
         var cart = Place(world, GameTemplates.Cart, new Vector3(3.7f, 0f, 0.2f), -8f);

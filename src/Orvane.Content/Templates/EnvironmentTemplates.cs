@@ -1,12 +1,11 @@
 using System.Numerics;
-using Orvane.Content.Sound;
 using Orvane.Engine.Audio;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 
 namespace Orvane.Content.Templates;
 
-/// <summary>The camera, the sun and the grading of the boot scene.</summary>
+/// <summary>The camera, the suns and grades the graphics presets swap in, and the audio source.</summary>
 public static class EnvironmentTemplates
 {
     /// <summary>Three-quarter view from behind and above, looking along +z.</summary>
@@ -22,34 +21,33 @@ public static class EnvironmentTemplates
         });
     });
 
-    /// <summary>Warm late-morning sun from behind the player's left shoulder.</summary>
-    public static Template Sun() => new(GameTemplates.Sun, root =>
+    /// <summary>Warm late-morning sun from behind the player's left shoulder, with shadows.</summary>
+    public static Template Sun() => Sun(GameTemplates.Sun, shadows: true, intensity: 0.95f);
+
+    /// <summary>The same sun without shadows for the low presets, a touch brighter so the scene does not go flat.</summary>
+    public static Template SunSimple() => Sun(GameTemplates.SunSimple, shadows: false, intensity: 1f);
+
+    private static Template Sun(string name, bool shadows, float intensity) => new(name, root =>
     {
         root.Transform.LocalEulerAngles = new Vector3(52f, 35f, 0f);
         root.AddComponent<Light>(l =>
         {
             l.Color = new Color32(255, 240, 214);
-            l.Intensity = 0.95f;
-            l.Shadows = true;
+            l.Intensity = intensity;
+            l.Shadows = shadows;
         });
     });
 
-    /// <summary>The music loop, through the music group.</summary>
-    public static Template Music() => new(GameTemplates.Music, root =>
-    {
-        var world = root.Scene.World;
-        root.AddComponent<AudioSource>(s =>
-        {
-            s.Clip = GameSounds.Of(world).Music;
-            s.OutputGroup = world.Audio.Mixer.Music;
-            s.Loop = true;
-            s.Volume = 0.6f;
-            s.PlayOnEnable = true;
-        });
-    });
+    /// <summary>A plain 2D source on the master group; sounds pick their own group by name.</summary>
+    public static Template AudioSource() => new(GameTemplates.AudioSource, root => root.AddComponent<AudioSource>());
 
     /// <summary>A slightly warm, slightly vivid grade with soft corners.</summary>
-    public static Template Grading() => new(GameTemplates.Grading, root =>
+    public static Template Grading() => Grading(GameTemplates.Grading, vignette: 0.35f);
+
+    /// <summary>The same colours without the vignette, for the low presets.</summary>
+    public static Template GradingSimple() => Grading(GameTemplates.GradingSimple, vignette: 0f);
+
+    private static Template Grading(string name, float vignette) => new(name, root =>
     {
         root.AddComponent<PostVolume>(v =>
         {
@@ -57,7 +55,7 @@ public static class EnvironmentTemplates
             v.Contrast = 1.06f;
             v.Saturation = 1.04f;
             v.Tint = new Color32(255, 250, 240);
-            v.Vignette = 0.35f;
+            v.Vignette = vignette;
         });
     });
 }

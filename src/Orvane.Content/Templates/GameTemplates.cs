@@ -11,8 +11,11 @@ public static class GameTemplates
 
     public const string GameCamera = "GameCamera";
     public const string Sun = "Sun";
+    public const string SunSimple = "SunSimple";
     public const string Grading = "Grading";
-    public const string Music = "Music";
+    public const string GradingSimple = "GradingSimple";
+    /// <summary>The source every sound plays on; the audio system copies it for each play.</summary>
+    public const string AudioSource = "AudioSource";
     public const string ForestStrip = "ForestStrip";
     public const string Hud = "HUD";
 
@@ -60,8 +63,10 @@ public static class GameTemplates
         library.Register(LifecycleTemplate.Create());
         library.Register(EnvironmentTemplates.GameCamera());
         library.Register(EnvironmentTemplates.Sun());
+        library.Register(EnvironmentTemplates.SunSimple());
         library.Register(EnvironmentTemplates.Grading());
-        library.Register(EnvironmentTemplates.Music());
+        library.Register(EnvironmentTemplates.GradingSimple());
+        library.Register(EnvironmentTemplates.AudioSource());
         foreach (var kind in Enum.GetValues<TreeKind>())
         {
             library.Register(TreeTemplates.Tree(kind));
