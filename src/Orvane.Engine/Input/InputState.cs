@@ -21,12 +21,7 @@ namespace Orvane.Engine.Input;
 /// </remarks>
 public sealed class InputState : IFrameStage
 {
-    private static readonly WorldLocal<InputState> PerWorld = new(world =>
-    {
-        var input = new InputState(world);
-        world.AddStage(input);
-        return input;
-    });
+    private static readonly WorldLocal<InputState> PerWorld = WorldStage.Local(world => new InputState(world));
 
     private readonly World _world;
     private readonly InputSample _sample = new();

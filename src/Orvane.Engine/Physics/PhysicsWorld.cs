@@ -21,12 +21,7 @@ public sealed class PhysicsWorld : IFrameStage
 {
     private const int MaxPendingRounds = 8;
 
-    private static readonly WorldLocal<PhysicsWorld> PerWorld = new(world =>
-    {
-        var physics = new PhysicsWorld(world);
-        world.AddStage(physics);
-        return physics;
-    });
+    private static readonly WorldLocal<PhysicsWorld> PerWorld = WorldStage.Local(world => new PhysicsWorld(world));
 
     private readonly World _world;
     private readonly JWorld _jitter;

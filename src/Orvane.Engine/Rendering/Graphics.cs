@@ -10,12 +10,7 @@ namespace Orvane.Engine.Rendering;
 /// </summary>
 public sealed class Graphics : IFrameStage
 {
-    private static readonly WorldLocal<Graphics> PerWorld = new(world =>
-    {
-        var graphics = new Graphics();
-        world.AddStage(graphics);
-        return graphics;
-    });
+    private static readonly WorldLocal<Graphics> PerWorld = WorldStage.Local(world => new Graphics());
 
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();

@@ -13,12 +13,7 @@ namespace Orvane.Engine.Tweening;
 /// </summary>
 public sealed class TweenRunner : IFrameStage
 {
-    private static readonly WorldLocal<TweenRunner> PerWorld = new(world =>
-    {
-        var runner = new TweenRunner(world.Clock, world.Logger);
-        world.AddStage(runner);
-        return runner;
-    });
+    private static readonly WorldLocal<TweenRunner> PerWorld = WorldStage.Local(world => new TweenRunner(world.Clock, world.Logger));
 
     private const double Epsilon = 1e-9;
 

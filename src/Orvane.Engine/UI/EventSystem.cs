@@ -20,12 +20,7 @@ namespace Orvane.Engine.UI;
 /// </remarks>
 public sealed class EventSystem : IFrameStage
 {
-    private static readonly WorldLocal<EventSystem> PerWorld = new(world =>
-    {
-        var system = new EventSystem(world);
-        world.AddStage(system);
-        return system;
-    });
+    private static readonly WorldLocal<EventSystem> PerWorld = WorldStage.Local(world => new EventSystem(world));
 
     private readonly World _world;
     private readonly PointerEventData _data = new();
