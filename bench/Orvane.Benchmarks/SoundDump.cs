@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Orvane.Content.Sound;
 using Orvane.Engine.Audio;
 using Orvane.Engine.Core;
+using Orvane.Engine.Platform.Raylib;
 
 namespace Orvane.Benchmarks;
 
@@ -39,7 +40,7 @@ internal static class SoundDump
     {
         string data = Path.Combine(Path.GetTempPath(), "orvane-sound-dump-" + Environment.ProcessId);
         using var world = new World(new WorldOptions { DataFolder = data, LogFileName = null });
-        bool opened = world.Audio.UseRaylib();
+        bool opened = RaylibAudio.TryAttach(world.Audio, world.Logger);
         Console.WriteLine($"device: {(opened ? "opened" : "none")} ({world.Audio.Backend.Name})");
         var obj = world.Scene.CreateObject("music");
         var music = obj.AddComponent<AudioSource>(s =>

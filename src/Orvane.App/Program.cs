@@ -3,6 +3,7 @@ using Orvane.Content;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
+using Orvane.Engine.Platform.Raylib;
 using Orvane.Engine.Storage;
 
 return GameProgram.Run(args);

@@ -9,8 +9,8 @@ namespace Orvane.Engine.Audio;
 /// its pitch) after the frame it started in; a loop plays until stopped. Sounds run on unscaled
 /// time, as the device does, so slowing or freezing game time does not stretch them.
 /// Runs at the start of each frame (the input stage), so game code sees a finished sound as
-/// stopped in the frame it ends. Headless worlds keep the silent backend; a window host calls
-/// <see cref="UseRaylib"/>.
+/// stopped in the frame it ends. Headless worlds keep the silent backend; a window host hands it
+/// a device backend through <see cref="UseBackend"/>.
 /// </summary>
 public sealed class AudioService : IFrameStage
 {
@@ -41,24 +41,6 @@ public sealed class AudioService : IFrameStage
 
     /// <summary>Voices playing now (sources and fire-and-forget one-shots).</summary>
     public int PlayingCount => _voices.Count;
-
-    /// <summary>
-    /// Opens the default sound device through Raylib and mirrors play to it. Only a window host
-    /// calls this, before anything plays. Without a device it logs that and stays silent
-    /// (returns false); timing is the same either way.
-    /// </summary>
-    public bool UseRaylib()
-    {
-        var backend = RaylibAudioBackend.TryOpen();
-        if (backend is null)
-        {
-            _logger.Warning("No sound device could be opened; the game plays silently.");
-            return false;
-        }
-        UseBackend(backend);
-        _logger.Info("Sound device opened.");
-        return true;
-    }
 
     /// <summary>
     /// Replaces the backend (the old one shuts down). Voices already playing keep their timing but

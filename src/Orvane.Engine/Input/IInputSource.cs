@@ -1,7 +1,7 @@
 namespace Orvane.Engine.Input;
 
 /// <summary>
-/// A backend that reads the devices: the window (<see cref="RaylibInputSource"/>), a script
+/// A backend that reads the devices: the window (its platform's source), a script
 /// (<see cref="ScriptedInputSource"/>) or nothing (<see cref="NullInputSource"/>).
 /// </summary>
 public interface IInputSource

@@ -45,7 +45,7 @@ public sealed class InputState : IFrameStage
 
     /// <summary>
     /// The backend read every frame; <see cref="NullInputSource"/> until a windowed host installs
-    /// a <see cref="RaylibInputSource"/> (or a test a <see cref="ScriptedInputSource"/>).
+    /// the window's source (or a test a <see cref="ScriptedInputSource"/>).
     /// Replacing it lets go of everything held: the next sample reports the releases.
     /// </summary>
     public IInputSource Source

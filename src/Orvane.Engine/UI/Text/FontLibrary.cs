@@ -1,15 +1,16 @@
 namespace Orvane.Engine.UI.Text;
 
 /// <summary>
-/// The game's UI font: where it lives, how to measure it without a window, and the raylib font
-/// once a window is open. Owned by the host; dispose it before the window closes.
+/// The game's UI font: where it lives, how to measure it without a window, and the font the
+/// window's platform loaded once a window is open. Owned by the host; dispose it before the
+/// window closes.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
     private HeadlessFontMetrics? _headless;
     private int _headlessAtlas;
 
-    /// <summary>A library for the font at <paramref name="fontPath"/>; null means raylib's built-in font.</summary>
+    /// <summary>A library for the font at <paramref name="fontPath"/>; null means the platform's built-in font.</summary>
     public FontLibrary(string? fontPath)
     {
         FontPath = fontPath;
@@ -20,8 +21,8 @@ public sealed class FontLibrary : IDisposable
 
     public string? FontPath { get; }
 
-    /// <summary>The loaded raylib font, once <see cref="LoadWindowFont"/> has run.</summary>
-    public UIFont? WindowFont { get; private set; }
+    /// <summary>The font the window draws with, once <see cref="UseWindowFont"/> has run.</summary>
+    public IWindowFont? WindowFont { get; private set; }
 
     /// <summary>What layout should measure with: the window's font when loaded, else the headless metrics.</summary>
     public IFontMetrics Metrics => WindowFont != null ? WindowFont : HeadlessMetrics;
@@ -31,7 +32,7 @@ public sealed class FontLibrary : IDisposable
     {
         get
         {
-            int atlas = WindowFont?.AtlasSize ?? UIFont.DefaultAtlasSize;
+            int atlas = WindowFont?.AtlasSize ?? FontAtlas.DefaultSize;
             if (_headless == null || _headlessAtlas != atlas)
             {
                 _headless = HeadlessFontMetrics.FromFile(FontPath, atlas);
@@ -42,13 +43,15 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// Loads the raylib font with the atlas that keeps text crisp up to
-    /// <paramref name="largestPixelSize"/> (window pixels, after the canvas scale). Needs an open
-    /// window; loads once.
+    /// Hands over the font the window loaded from <see cref="FontPath"/>; the library owns it from
+    /// now on and disposes it (and any font it replaces).
     /// </summary>
-    public UIFont LoadWindowFont(float largestPixelSize = 96f)
+    public void UseWindowFont(IWindowFont font)
     {
-        return WindowFont ??= UIFont.Load(FontPath, UIFont.AtlasSizeFor(largestPixelSize));
+        ArgumentNullException.ThrowIfNull(font);
+        if (ReferenceEquals(font, WindowFont)) return;
+        WindowFont?.Dispose();
+        WindowFont = font;
     }
 
     public void Dispose()

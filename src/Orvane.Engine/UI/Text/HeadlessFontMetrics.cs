@@ -26,7 +26,7 @@ public sealed class HeadlessFontMetrics : IFontMetrics
     private readonly float _lineHeight;
 
     /// <summary>Metrics of <paramref name="font"/> as baked at <paramref name="atlasSize"/> px, or estimates when it is null.</summary>
-    public HeadlessFontMetrics(TrueTypeFont? font, int atlasSize = UIFont.DefaultAtlasSize)
+    public HeadlessFontMetrics(TrueTypeFont? font, int atlasSize = FontAtlas.DefaultSize)
     {
         if (atlasSize <= 0) throw new ArgumentOutOfRangeException(nameof(atlasSize));
         AtlasSize = atlasSize;
@@ -60,7 +60,7 @@ public sealed class HeadlessFontMetrics : IFontMetrics
     /// Metrics of the font file at <paramref name="path"/>; a missing or unusable file gives the
     /// estimates, with one warning per process.
     /// </summary>
-    public static HeadlessFontMetrics FromFile(string? path, int atlasSize = UIFont.DefaultAtlasSize)
+    public static HeadlessFontMetrics FromFile(string? path, int atlasSize = FontAtlas.DefaultSize)
     {
         string error = "no font file was found";
         if (path != null && TrueTypeFont.TryLoad(path, out var font, out error))

@@ -1,13 +1,14 @@
+using Orvane.Engine.Hosting;
 using System.Globalization;
 using Orvane.Engine.Core;
 using Orvane.Engine.Input;
 using Orvane.Engine.UI.Text;
 using Orvane.Engine.Rendering;
-using Orvane.Engine.Rendering.Raylib;
 using Orvane.Engine.Storage;
 using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 
-namespace Orvane.Engine.Hosting;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>
 /// The desktop window: opens it, hands the world its frames with the measured frame time,
@@ -29,24 +30,25 @@ public sealed class WindowHost : IGameHost
         // raylib answers F12 with a screenshot of its own in the working folder; keep it in the
         // data folder with ours instead of littering wherever the game was started.
         Directory.SetCurrentDirectory(world.DataFolder.Path);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Orvane");
-        if (!Raylib.IsWindowReady())
+        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane");
+        if (!RaylibApi.IsWindowReady())
         {
             Log.Error("Could not open a window (is a display available? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + "). Use --headless to run without one.");
             return false;
         }
         // Esc belongs to the game (back / settings), never to closing the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        RaylibApi.SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen) RaylibApi.ToggleBorderlessWindowed();
         _backend = new RaylibRenderBackend();
         if (_options.Debug) _backend.Overlay = DrawDebugOverlay;
         Graphics.Of(world).Backend = _backend;
         InputState.Of(world).Source = new RaylibInputSource();
-        UIFonts.Of(world).LoadWindowFont();
+        var fonts = UIFonts.Of(world);
+        fonts.UseWindowFont(RaylibFont.Load(fonts.FontPath, FontAtlas.SizeFor(96f)));
         // Without a sound device the game goes on silently with the same timing.
-        world.Audio.UseRaylib();
+        RaylibAudio.TryAttach(world.Audio, world.Logger);
         return true;
     }
 
@@ -59,21 +61,21 @@ public sealed class WindowHost : IGameHost
         bool paused = false;
         while (!quit.Requested && !limits.Reached(world))
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (RaylibApi.WindowShouldClose()) break;
             if (world.Clock.TargetFrameRate != fps)
             {
                 fps = world.Clock.TargetFrameRate;
-                Raylib.SetTargetFPS(fps);
+                RaylibApi.SetTargetFPS(fps);
             }
-            bool nowPaused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+            bool nowPaused = RaylibApi.IsWindowMinimized() || !RaylibApi.IsWindowFocused();
             if (nowPaused != paused)
             {
                 paused = nowPaused;
                 world.SetPaused(paused);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) Graphics.Of(world).CaptureScreen(image => SaveScreenshot(world, image));
-            world.Frame(Raylib.GetFrameTime());
+            if (RaylibApi.IsKeyPressed(KeyboardKey.F11)) RaylibApi.ToggleBorderlessWindowed();
+            if (RaylibApi.IsKeyPressed(KeyboardKey.F12)) Graphics.Of(world).CaptureScreen(image => SaveScreenshot(world, image));
+            world.Frame(RaylibApi.GetFrameTime());
         }
         Close(world);
     }
@@ -83,7 +85,7 @@ public sealed class WindowHost : IGameHost
     {
         world.Quit();
         UIFonts.Of(world).Dispose();
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        if (RaylibApi.IsWindowReady()) RaylibApi.CloseWindow();
         _backend = null;
     }
 
@@ -110,8 +112,8 @@ public sealed class WindowHost : IGameHost
         if (_world is null || _backend is null) return;
         var stats = _backend.Stats;
         string text = string.Create(CultureInfo.InvariantCulture,
-            $"{Raylib.GetFrameTime() * 1000f:0.0} ms  {Raylib.GetFPS()} fps\n{stats.DrawCalls} draws  {stats.Triangles} tris\nquality {Graphics.Of(_world).QualityLevel}  scale {Graphics.Of(_world).RenderScale:0.00}");
-        Raylib.DrawRectangle(8, 8, 250, 74, new Color(0, 0, 0, 140));
-        Raylib.DrawText(text, 16, 14, 18, Color.RayWhite);
+            $"{RaylibApi.GetFrameTime() * 1000f:0.0} ms  {RaylibApi.GetFPS()} fps\n{stats.DrawCalls} draws  {stats.Triangles} tris\nquality {Graphics.Of(_world).QualityLevel}  scale {Graphics.Of(_world).RenderScale:0.00}");
+        RaylibApi.DrawRectangle(8, 8, 250, 74, new Color(0, 0, 0, 140));
+        RaylibApi.DrawText(text, 16, 14, 18, Color.RayWhite);
     }
 }

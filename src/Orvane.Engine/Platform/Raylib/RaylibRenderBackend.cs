@@ -1,9 +1,12 @@
+using Orvane.Engine.Rendering;
+using Material = Orvane.Engine.Rendering.Material;
+using Camera = Orvane.Engine.Rendering.Camera;
 using System.Numerics;
 using Orvane.Engine.Core;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Orvane.Engine.Rendering.Raylib;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>
 /// Draws through raylib into the open window. The 3D view goes into a texture at the render

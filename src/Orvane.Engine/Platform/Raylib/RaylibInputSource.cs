@@ -1,6 +1,8 @@
+using Orvane.Engine.Input;
 using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 
-namespace Orvane.Engine.Input;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>
 /// Reads the pointer and the keyboard from the raylib window. Only a windowed host makes one,
@@ -18,28 +20,28 @@ public sealed class RaylibInputSource : IInputSource
 
     public RaylibInputSource()
     {
-        if (!Raylib.IsWindowReady())
+        if (!RaylibApi.IsWindowReady())
             throw new InvalidOperationException("RaylibInputSource needs an open raylib window; headless worlds read no devices.");
         for (int k = 1; k < _map.Length; k++) _map[k] = ToRaylib((Key)k);
     }
 
     public void Read(int frame, InputSample sample)
     {
-        if (Raylib.GetTouchPointCount() > 0)
+        if (RaylibApi.GetTouchPointCount() > 0)
         {
             sample.PointerDown = true;
-            sample.PointerPosition = Raylib.GetTouchPosition(0);
+            sample.PointerPosition = RaylibApi.GetTouchPosition(0);
         }
         else
         {
-            sample.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-            sample.PointerPosition = Raylib.GetMousePosition();
+            sample.PointerDown = RaylibApi.IsMouseButtonDown(MouseButton.Left);
+            sample.PointerPosition = RaylibApi.GetMousePosition();
         }
 
         for (int k = 1; k < _map.Length; k++)
         {
             var raylibKey = _map[k];
-            if (raylibKey != KeyboardKey.Null) sample.SetKey((Key)k, Raylib.IsKeyDown(raylibKey));
+            if (raylibKey != KeyboardKey.Null) sample.SetKey((Key)k, RaylibApi.IsKeyDown(raylibKey));
         }
     }
 

@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using Orvane.Engine.Core;
 using Orvane.Engine.Rendering;
-using Orvane.Engine.Rendering.Raylib;
 using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 
-namespace Orvane.Engine.Hosting;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>
 /// Renders the open scene unthrottled at several quality levels, through the engine and through
@@ -18,11 +18,11 @@ public static class RenderBenchmark
 
     public static void Run(World world, TextWriter output, int frames, IReadOnlyList<int> levels)
     {
-        Raylib.SetTargetFPS(0);
+        RaylibApi.SetTargetFPS(0);
         var graphics = Graphics.Of(world);
         var times = new double[frames];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render benchmark: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {frames} frames a run, render scale {graphics.RenderScale:0.00}"));
+            $"render benchmark: {RaylibApi.GetScreenWidth()} x {RaylibApi.GetScreenHeight()}, {frames} frames a run, render scale {graphics.RenderScale:0.00}"));
         foreach (int level in levels)
         {
             graphics.QualityLevel = level;

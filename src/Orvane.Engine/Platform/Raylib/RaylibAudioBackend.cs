@@ -1,14 +1,16 @@
 using System.Runtime.InteropServices;
+using Orvane.Engine.Audio;
 using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
 
-namespace Orvane.Engine.Audio;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>
 /// Mirrors play to the sound device through Raylib. One-shots play as <see cref="Sound"/>s, loops
 /// as looping <see cref="Music"/> streams over an in-memory WAV (so the loop seam is the device's
 /// own, without a restart gap). A clip gets a few device voices of each kind, made on demand;
 /// when all are busy the oldest is restarted. Only ever created by
-/// <see cref="AudioService.UseRaylib"/>: headless worlds never touch it.
+/// <see cref="RaylibAudio.TryAttach"/>: headless worlds never touch it.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -31,8 +33,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     public static RaylibAudioBackend? TryOpen()
     {
         AlsaQuiet.Apply();
-        Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
+        RaylibApi.InitAudioDevice();
+        return RaylibApi.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
 
     public void Preload(AudioClip clip)
@@ -52,15 +54,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         voice.StartOrder = ++_startCounter;
         if (voice.IsMusic)
         {
-            Raylib.SetMusicVolume(voice.Music, volume);
-            Raylib.SetMusicPitch(voice.Music, pitch);
-            Raylib.PlayMusicStream(voice.Music);
+            RaylibApi.SetMusicVolume(voice.Music, volume);
+            RaylibApi.SetMusicPitch(voice.Music, pitch);
+            RaylibApi.PlayMusicStream(voice.Music);
         }
         else
         {
-            Raylib.SetSoundVolume(voice.Sound, volume);
-            Raylib.SetSoundPitch(voice.Sound, pitch);
-            Raylib.PlaySound(voice.Sound);
+            RaylibApi.SetSoundVolume(voice.Sound, volume);
+            RaylibApi.SetSoundPitch(voice.Sound, pitch);
+            RaylibApi.PlaySound(voice.Sound);
         }
         return (voice.Generation << IndexBits) | voice.Index;
     }
@@ -69,8 +71,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         var voice = Find(handle);
         if (voice is null) return;
-        if (voice.IsMusic) Raylib.StopMusicStream(voice.Music);
-        else Raylib.StopSound(voice.Sound);
+        if (voice.IsMusic) RaylibApi.StopMusicStream(voice.Music);
+        else RaylibApi.StopSound(voice.Sound);
         voice.Owned = false;
     }
 
@@ -79,7 +81,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         var voice = Find(handle);
         if (voice is null) return;
         // A stream would go on looping by itself; a sound is left to play out its last samples.
-        if (voice.IsMusic) Raylib.StopMusicStream(voice.Music);
+        if (voice.IsMusic) RaylibApi.StopMusicStream(voice.Music);
         voice.Owned = false;
     }
 
@@ -87,16 +89,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         var voice = Find(handle);
         if (voice is null) return;
-        if (voice.IsMusic) Raylib.SetMusicVolume(voice.Music, volume);
-        else Raylib.SetSoundVolume(voice.Sound, volume);
+        if (voice.IsMusic) RaylibApi.SetMusicVolume(voice.Music, volume);
+        else RaylibApi.SetSoundVolume(voice.Sound, volume);
     }
 
     public void SetPitch(int handle, float pitch)
     {
         var voice = Find(handle);
         if (voice is null) return;
-        if (voice.IsMusic) Raylib.SetMusicPitch(voice.Music, pitch);
-        else Raylib.SetSoundPitch(voice.Sound, pitch);
+        if (voice.IsMusic) RaylibApi.SetMusicPitch(voice.Music, pitch);
+        else RaylibApi.SetSoundPitch(voice.Sound, pitch);
     }
 
     public void Update()
@@ -105,7 +107,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         for (int i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
-            if (v.IsMusic && v.Owned) Raylib.UpdateMusicStream(v.Music);
+            if (v.IsMusic && v.Owned) RaylibApi.UpdateMusicStream(v.Music);
         }
     }
 
@@ -117,13 +119,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             if (v.IsMusic)
             {
-                Raylib.StopMusicStream(v.Music);
-                Raylib.UnloadMusicStream(v.Music);
+                RaylibApi.StopMusicStream(v.Music);
+                RaylibApi.UnloadMusicStream(v.Music);
             }
             else
             {
-                Raylib.StopSound(v.Sound);
-                Raylib.UnloadSound(v.Sound);
+                RaylibApi.StopSound(v.Sound);
+                RaylibApi.UnloadSound(v.Sound);
             }
         }
         _voices.Clear();
@@ -134,7 +136,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             data.Wav = null;
         }
         _clips.Clear();
-        Raylib.CloseAudioDevice();
+        RaylibApi.CloseAudioDevice();
     }
 
     private ClipData DataOf(AudioClip clip)
@@ -155,7 +157,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             if (v.IsMusic != loop) continue;
             count++;
-            if (!v.Owned && (loop || !Raylib.IsSoundPlaying(v.Sound))) return v;
+            if (!v.Owned && (loop || !RaylibApi.IsSoundPlaying(v.Sound))) return v;
             if (oldest is null || v.StartOrder < oldest.StartOrder) oldest = v;
         }
         if (count < MaxVoicesPerClip && _voices.Count <= IndexMask)
@@ -164,8 +166,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (created is not null) return created;
         }
         if (oldest is null) return null;
-        if (oldest.IsMusic) Raylib.StopMusicStream(oldest.Music);
-        else Raylib.StopSound(oldest.Sound);
+        if (oldest.IsMusic) RaylibApi.StopMusicStream(oldest.Music);
+        else RaylibApi.StopSound(oldest.Sound);
         oldest.Owned = false;
         return oldest;
     }
@@ -184,9 +186,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 Channels = 1,
                 Data = samples,
             };
-            sound = Raylib.LoadSoundFromWave(wave);
+            sound = RaylibApi.LoadSoundFromWave(wave);
         }
-        if (!Raylib.IsSoundValid(sound)) return null;
+        if (!RaylibApi.IsSoundValid(sound)) return null;
         return Register(data, new DeviceVoice { Sound = sound });
     }
 
@@ -202,9 +204,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         Music music;
         fixed (byte* type = ".wav"u8)
         {
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavLength);
+            music = RaylibApi.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavLength);
         }
-        if (!Raylib.IsMusicValid(music)) return null;
+        if (!RaylibApi.IsMusicValid(music)) return null;
         music.Looping = true;
         return Register(data, new DeviceVoice { Music = music, IsMusic = true });
     }

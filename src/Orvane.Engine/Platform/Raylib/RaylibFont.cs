@@ -1,26 +1,18 @@
-using Orvane.Engine.UI;
 using Orvane.Engine.Core;
+using Orvane.Engine.UI.Text;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Orvane.Engine.UI.Text;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>
 /// A font loaded into raylib, with its metrics read from the loaded glyphs so that layout and
 /// drawing agree. Create it only while a window is open; dispose it before the window closes.
 /// </summary>
-public sealed class UIFont : IFontMetrics, IUIFont, IDisposable
+internal sealed class RaylibFont : IWindowFont
 {
-    /// <summary>
-    /// The atlas size for ordinary UI text. Drawn with a bilinear filter, a 64 px atlas stays clean
-    /// from 16 to 96 px; above that the glyphs soften, so bigger titles want the 128 px atlas.
-    /// </summary>
-    public const int DefaultAtlasSize = 64;
-
     /// <summary>The font file's name, or "built-in".</summary>
     public string Name => Path is null ? "built-in" : System.IO.Path.GetFileName(Path);
-
-    public const int LargeAtlasSize = 128;
 
     private readonly Dictionary<int, float> _advances = new();
     private readonly float _fallbackAdvance;
@@ -28,7 +20,7 @@ public sealed class UIFont : IFontMetrics, IUIFont, IDisposable
     private readonly float _lineHeight;
     private bool _disposed;
 
-    private UIFont(Font font, string? path, bool isBuiltIn)
+    private RaylibFont(Font font, string? path, bool isBuiltIn)
     {
         Font = font;
         Path = path;
@@ -62,15 +54,11 @@ public sealed class UIFont : IFontMetrics, IUIFont, IDisposable
     /// <summary>Extra space after each glyph, as a fraction of the size.</summary>
     public float SpacingRatio { get; }
 
-    /// <summary>The atlas that keeps text crisp up to <paramref name="largestPixelSize"/>.</summary>
-    public static int AtlasSizeFor(float largestPixelSize) =>
-        largestPixelSize <= 96f ? DefaultAtlasSize : LargeAtlasSize;
-
     /// <summary>
     /// Loads <paramref name="path"/> at <paramref name="atlasSize"/> px with <see cref="FontCharset"/>
     /// and a bilinear filter. A missing or unloadable file gives raylib's built-in font, with a warning.
     /// </summary>
-    public static UIFont Load(string? path, int atlasSize = DefaultAtlasSize)
+    public static RaylibFont Load(string? path, int atlasSize = FontAtlas.DefaultSize)
     {
         if (path != null)
         {
@@ -80,7 +68,7 @@ public sealed class UIFont : IFontMetrics, IUIFont, IDisposable
             if (RaylibApi.IsFontValid(font) && font.Texture.Id != RaylibApi.GetFontDefault().Texture.Id)
             {
                 RaylibApi.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new UIFont(font, path, isBuiltIn: false);
+                return new RaylibFont(font, path, isBuiltIn: false);
             }
             Log.Warning($"The font '{path}' did not load; text uses raylib's built-in font.");
         }
@@ -88,7 +76,7 @@ public sealed class UIFont : IFontMetrics, IUIFont, IDisposable
     }
 
     /// <summary>raylib's built-in font; never unloaded by us.</summary>
-    public static UIFont BuiltIn() => new(RaylibApi.GetFontDefault(), null, isBuiltIn: true);
+    public static RaylibFont BuiltIn() => new(RaylibApi.GetFontDefault(), null, isBuiltIn: true);
 
     public float Advance(int codepoint, float size)
     {

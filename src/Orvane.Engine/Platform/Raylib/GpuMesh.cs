@@ -1,7 +1,8 @@
+using Orvane.Engine.Rendering;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Orvane.Engine.Rendering.Raylib;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>A <see cref="MeshData"/> uploaded to the GPU.</summary>
 internal sealed unsafe class GpuMesh

@@ -1,6 +1,7 @@
+using Orvane.Engine.Rendering;
 using Raylib_cs;
 
-namespace Orvane.Engine.Rendering.Raylib;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>A depth-only render target the sun's view is drawn into.</summary>
 internal sealed class ShadowMap

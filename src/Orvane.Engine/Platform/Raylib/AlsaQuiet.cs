@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Orvane.Engine.Audio;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>
 /// On a machine without a sound card ALSA prints a page of errors while raylib probes for a

@@ -1,8 +1,9 @@
+using Orvane.Engine.Rendering;
 using System.Numerics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Orvane.Engine.Rendering.Raylib;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>A lit shader program and its uniform locations, looked up once.</summary>
 internal sealed class LitProgram

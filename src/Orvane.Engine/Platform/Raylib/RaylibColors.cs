@@ -1,6 +1,7 @@
+using Orvane.Engine.Rendering;
 using System.Numerics;
 
-namespace Orvane.Engine.Rendering.Raylib;
+namespace Orvane.Engine.Platform.Raylib;
 
 internal static class RaylibColors
 {

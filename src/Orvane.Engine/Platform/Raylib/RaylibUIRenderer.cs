@@ -1,3 +1,4 @@
+using Orvane.Engine.Rendering;
 using System.Numerics;
 using System.Text;
 using Orvane.Engine.UI;
@@ -5,7 +6,7 @@ using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 using Rect = Orvane.Engine.UI.Rect;
 
-namespace Orvane.Engine.Rendering.Raylib;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>
 /// Draws canvases' draw lists with rlgl's immediate mode: screen canvases straight onto the window
@@ -204,7 +205,7 @@ internal sealed unsafe class RaylibUIRenderer
         var local = new Matrix4x4(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(local));
-        if (c.Font is Orvane.Engine.UI.Text.UIFont font)
+        if (c.Font is RaylibFont font)
             RaylibApi.DrawTextEx(font.Font, (sbyte*)bytes, c.Position, c.Size, c.Size * font.SpacingRatio, c.Color.ToRaylib());
         else
             RaylibApi.DrawTextEx(_font, (sbyte*)bytes, c.Position, c.Size, c.Size / 10f, c.Color.ToRaylib());

@@ -1,4 +1,4 @@
-namespace Orvane.Engine.Rendering.Raylib;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>The GLSL 330 programs of the window renderer.</summary>
 internal static class ShaderSources

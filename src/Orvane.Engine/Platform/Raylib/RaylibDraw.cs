@@ -1,8 +1,9 @@
+using Orvane.Engine.Rendering;
 using System.Numerics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Orvane.Engine.Rendering.Raylib;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>Drawing steps shared by the renderer and its benchmark reference.</summary>
 internal static unsafe class RaylibDraw

@@ -1,8 +1,9 @@
+using Orvane.Engine.Rendering;
 using System.Numerics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace Orvane.Engine.Rendering.Raylib;
+namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>
 /// The reference for the render benchmark: the same meshes, shaders and passes drawn straight
