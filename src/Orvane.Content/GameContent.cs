@@ -13,7 +13,7 @@ public static class GameContent
     /// <summary>The folder of the shipped data assets, beside the executable.</summary>
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>Registers the templates and loads the data assets (created, filled, loaded).</summary>
+    /// <summary>Registers the templates and loads the data assets (created, filled, validated, loaded).</summary>
     /// <exception cref="ContentException">The content is broken.</exception>
     public static void LoadAssets(World world, string? assetsFolder = null)
     {
@@ -23,6 +23,8 @@ public static class GameContent
         foreach (var (name, clip) in GameSounds.Of(world).Clips) AudioClips.Register(world, name, clip);
         world.Assets.LoadDirectory(assetsFolder ?? AssetsFolder,
             [typeof(DataAsset).Assembly, typeof(Orvane.Handler.GameManager).Assembly, typeof(GameContent).Assembly]);
+        // Clips and mixer groups exist only now; still nothing has started.
+        world.Assets.Validate<AudioData>(static (sound, validation) => sound.ValidatePlayback(validation));
     }
 
     /// <summary>Loads the assets and builds the boot scene: what the game runs.</summary>

@@ -22,6 +22,7 @@ public class DictionaryHolder
 public class DictionaryAsset : DataAsset
 {
     [SerializeField] internal SerializedDictionary<TestPreset, float> _resolutionModifiers = new();
+    [SerializeField] internal SerializedDictionary<string, int> _counts = new();
 }
 
 public class SerializedDictionaryTests
@@ -88,23 +89,45 @@ public class SerializedDictionaryTests
     }
 
     [Theory]
-    [InlineData("""{ "m_Keys": null, "m_Values": [1.0] }""", "0 keys but 1 values")]
-    [InlineData("""{ "m_Keys": ["Low"], "m_Values": null }""", "1 keys but 0 values")]
-    public void A_content_file_with_a_missing_list_loads_and_logs_it(string stored, string complaint)
+    [InlineData("_resolutionModifiers", """{ "m_Keys": null, "m_Values": [1.0] }""", "values._resolutionModifiers.m_Values", "0 keys but 1 values")]
+    [InlineData("_resolutionModifiers", """{ "m_Keys": ["Low"], "m_Values": null }""", "values._resolutionModifiers.m_Values", "1 keys but 0 values")]
+    [InlineData("_resolutionModifiers", """{ "m_Keys": ["Low", "High"], "m_Values": [0.6] }""", "values._resolutionModifiers.m_Values", "2 keys but 1 values")]
+    [InlineData("_resolutionModifiers", """{ "m_Keys": ["Low"], "m_Values": [0.6, 1.0] }""", "values._resolutionModifiers.m_Values", "1 keys but 2 values")]
+    [InlineData("_resolutionModifiers", """{ "m_Keys": ["Low", "High", "Low"], "m_Values": [0.6, 1.0, 0.7] }""", "values._resolutionModifiers.m_Keys[2]", "repeats the key 'Low'")]
+    [InlineData("_counts", """{ "m_Keys": ["oak", null], "m_Values": [1, 2] }""", "values._counts.m_Keys[1]", "a key cannot be null")]
+    public void A_content_file_whose_stored_pairs_do_not_match_is_broken_content(string field, string stored, string path, string problem)
     {
         using var w = new TestWorld();
         string content = Path.Combine(w.Folder, "content");
         Directory.CreateDirectory(content);
         File.WriteAllText(Path.Combine(content, "Graphics.json"),
-            """{ "type": "Orvane.Game.Tests.DictionaryAsset", "name": "Graphics", "values": { "_resolutionModifiers": """ + stored + " } }");
+            """{ "type": "Orvane.Game.Tests.DictionaryAsset", "name": "Graphics", "values": { """ + $"\"{field}\": {stored}" + " } }");
+
+        var error = Assert.Throws<ContentException>(() => w.World.Assets.LoadDirectory(content));
+
+        Assert.Equal("Graphics.json", error.File);
+        Assert.Equal(path, error.Field);
+        Assert.Contains(problem, error.Problem, StringComparison.Ordinal);
+        Assert.Empty(w.World.Assets.Assets);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_content_file_with_both_lists_null_holds_an_empty_dictionary()
+    {
+        using var w = new TestWorld();
+        string content = Path.Combine(w.Folder, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "Graphics.json"),
+            """{ "type": "Orvane.Game.Tests.DictionaryAsset", "name": "Graphics", "values": { "_resolutionModifiers": { "m_Keys": null, "m_Values": null } } }""");
 
         w.World.Assets.LoadDirectory(content);
 
         var modifiers = w.World.Assets.Get<DictionaryAsset>("Graphics")._resolutionModifiers;
         Assert.Equal(0, modifiers.Count);
-        Assert.Contains(w.Errors, e => e.Contains(complaint, StringComparison.Ordinal));
         Assert.Empty(modifiers.m_Keys);
         Assert.Empty(modifiers.m_Values);
+        Assert.Empty(w.Errors);
         Assert.Contains("m_Keys", w.World.Assets.WriteAsset(w.World.Assets.Get<DictionaryAsset>("Graphics")), StringComparison.Ordinal);
     }
 

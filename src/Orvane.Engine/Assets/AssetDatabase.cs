@@ -111,9 +111,13 @@ public sealed class AssetDatabase
 
     /// <summary>
     /// Reads every <c>*.json</c> file below <paramref name="root"/>: creates all assets, fills
-    /// their authored values, runs their serialization callbacks, then loads them.
+    /// their authored values, runs their serialization callbacks, validates them (required fields,
+    /// nulls in lists, the rules of <see cref="IValidatable"/> objects), then loads them.
     /// </summary>
-    /// <exception cref="ContentException">The content is broken; nothing is loaded.</exception>
+    /// <exception cref="ContentException">
+    /// The content is broken; nothing is loaded. A validation problem names the first problem of
+    /// every broken asset (see <see cref="ContentException.Others"/>).
+    /// </exception>
     public void LoadDirectory(string root, IEnumerable<Assembly>? typeAssemblies = null)
     {
         if (!Directory.Exists(root)) throw new ContentException(root, null, "the content folder does not exist");
@@ -142,6 +146,16 @@ public sealed class AssetDatabase
                 if (values is not null) Fill(file, asset, values);
                 if (asset is ISerializationCallbackReceiver receiver) receiver.OnAfterDeserialize();
             }
+
+            // Every asset has its values now, so rules may look across them; nothing has loaded yet.
+            var problems = new List<ContentException>();
+            foreach (var (file, asset, _) in parsed)
+            {
+                var validation = new ContentValidation(file, "values");
+                ContentValidator.Check(asset, validation);
+                if (validation.HasError) problems.Add(validation.ToException());
+            }
+            if (problems.Count > 0) throw ContentException.Of(problems);
         }
         catch (ContentException)
         {
@@ -176,8 +190,40 @@ public sealed class AssetDatabase
     /// <summary>Stores an authored value (an object of authored fields, a list, a reference) as content JSON.</summary>
     public string Serialize<T>(T value) => JsonSerializer.Serialize(value, _options);
 
-    /// <summary>Restores a value stored by <see cref="Serialize{T}"/>; references resolve against this database.</summary>
-    public T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, _options);
+    /// <summary>
+    /// Restores a value stored by <see cref="Serialize{T}"/>; references resolve against this database.
+    /// The value is validated as content is, but a stored value is not content: its first problem is
+    /// logged and the value returned as restored.
+    /// </summary>
+    public T? Deserialize<T>(string json)
+    {
+        var value = JsonSerializer.Deserialize<T>(json, _options);
+        if (value is null) return value;
+        var validation = new ContentValidation(typeof(T).Name, "");
+        ContentValidator.Check(value, validation);
+        if (validation.HasError) _logger.Error("A restored " + validation.ToException().Message);
+        return value;
+    }
+
+    /// <summary>
+    /// Checks every asset of kind <typeparamref name="T"/> that was read from a content file against
+    /// a rule that needs what exists only once the boot has filled its run-time registries (the clips
+    /// a sound names, say). Call it at the point of the boot where those are known, before anything
+    /// runs; assets made in code are not checked. The rule reports through the validation it is given.
+    /// </summary>
+    /// <exception cref="ContentException">Some asset breaks the rule: its file and field, the first problem of each.</exception>
+    public void Validate<T>(Action<T, ContentValidation> rule) where T : DataAsset
+    {
+        var problems = new List<ContentException>();
+        foreach (var asset in _assets)
+        {
+            if (asset is not T match || !_fileOf.TryGetValue(asset.Name, out string? file)) continue;
+            var validation = new ContentValidation(file, "values");
+            rule(match, validation);
+            if (validation.HasError) problems.Add(validation.ToException());
+        }
+        if (problems.Count > 0) throw ContentException.Of(problems);
+    }
 
     private static (Type type, string name, JsonObject? values) ReadHeader(string path, string relative, TypeResolver types)
     {

@@ -16,11 +16,11 @@ public class GameManager : DataAsset
     /// <summary>Preference: 1 once the tutorial was completed.</summary>
     public const string TutorialKey = "tutorial";
 
-    [SerializeField] internal SystemsHandler _tutorialSystemsHandler = null!;
-    [SerializeField] internal SystemsHandler _mainSystemsHandler = null!;
-    [SerializeField] internal SystemsHandler _gameplaySystemsHandler = null!;
-    [SerializeField] internal SimpleEvent _whenToHandle = null!;
-    [SerializeField] internal SimpleEvent _onTutorialEnded = null!;
+    [Required, SerializeField] internal SystemsHandler _tutorialSystemsHandler = null!;
+    [Required, SerializeField] internal SystemsHandler _mainSystemsHandler = null!;
+    [Required, SerializeField] internal SystemsHandler _gameplaySystemsHandler = null!;
+    [Required, SerializeField] internal SimpleEvent _whenToHandle = null!;
+    [Required, SerializeField] internal SimpleEvent _onTutorialEnded = null!;
 
     protected override void OnCreate()
     {

@@ -9,8 +9,8 @@ namespace Orvane.Gameplay.Audio;
 /// <summary>Starts the music loop with the systems and keeps its volume on the music setting.</summary>
 public class BackgroundMusicHandler : OrvaneSystem
 {
-    [SerializeField] internal AudioData _backgroundMusic = null!;
-    [SerializeField] internal SettingsSystem _settingsSystem = null!;
+    [Required, SerializeField] internal AudioData _backgroundMusic = null!;
+    [Required, SerializeField] internal SettingsSystem _settingsSystem = null!;
 
     private float _initialVolume;
     private AudioSource? _audioSource;

@@ -7,7 +7,7 @@ namespace Orvane.Gameplay.Items;
 public class Item : DataAsset
 {
     /// <summary>The name of the item's sprite in the sprite registry, as images name theirs.</summary>
-    public string icon = null!;
+    [Required] public string icon = null!;
 
     /// <summary>The icon's sprite in the current world, or null when no sprite has that name.</summary>
     public Sprite? Icon => string.IsNullOrEmpty(icon) ? null : SpriteRegistry.Current.Find(icon);

@@ -1,7 +1,15 @@
+using Orvane.Engine.Assets;
+
 namespace Orvane.Gameplay.Items;
 
 /// <summary>A weapon and its upgrade levels; index 0 is the level the player starts with.</summary>
-public class WeaponItem : Item
+public class WeaponItem : Item, IValidatable
 {
-    public WeaponLevel[] weaponLevels = null!;
+    [Required] public WeaponLevel[] weaponLevels = null!;
+
+    /// <summary>A weapon without levels has no damage to deal, and a stored level would be clamped to 0 and saved.</summary>
+    public void Validate(ContentValidation validation)
+    {
+        if (weaponLevels.Length == 0) validation.Error("weaponLevels", "a weapon needs at least one level (index 0 is the starting level)");
+    }
 }

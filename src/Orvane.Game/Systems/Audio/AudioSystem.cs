@@ -17,8 +17,8 @@ public class AudioSystem : OrvaneSystem
 {
     public const string SourcesParentName = "AudioSourcesParent";
 
-    [SerializeField] internal SettingsSystem _settingsSystem = null!;
-    [SerializeField] internal Template _audioSourceTemplate = null!;
+    [Required, SerializeField] internal SettingsSystem _settingsSystem = null!;
+    [Required, SerializeField] internal Template _audioSourceTemplate = null!;
 
     // The engine has one mixer per world, so it is taken from the world rather than authored.
     private AudioMixer? _audioMixer;
@@ -31,6 +31,16 @@ public class AudioSystem : OrvaneSystem
         _audioMixer = world.Audio.Mixer;
         _audioSourcesParent = world.Scene.CreateObject(SourcesParentName).Transform;
         ReportInitialized();
+    }
+
+    /// <summary>
+    /// The mixer group a sound naming <paramref name="mixerChannel"/> plays through: the first group
+    /// whose path matches it, or null. Before <see cref="Initialize"/> it looks in the current world's mixer.
+    /// </summary>
+    public AudioMixerGroup? GroupFor(string mixerChannel)
+    {
+        var groups = (_audioMixer ?? World.Require().Audio.Mixer).FindMatchingGroups(mixerChannel);
+        return groups.Length > 0 ? groups[0] : null;
     }
 
     public AudioSource? PlayAudioData(AudioData audioData)
@@ -47,8 +57,8 @@ public class AudioSystem : OrvaneSystem
         source.Clip = clip;
         if (!string.IsNullOrEmpty(audioData.mixerChannel))
         {
-            var groups = (_audioMixer ?? World.Require().Audio.Mixer).FindMatchingGroups(audioData.mixerChannel);
-            if (groups.Length > 0) source.OutputGroup = groups[0];
+            var group = GroupFor(audioData.mixerChannel);
+            if (group is not null) source.OutputGroup = group;
             else Log.Error("The sound " + audioData.Name + " names the mixer group '" + audioData.mixerChannel + "', which does not exist.");
         }
         source.Volume = _settingsSystem.sound * entry.Volume;

@@ -13,7 +13,7 @@ public class ClipData
     public AudioClip? clip;
 
     /// <summary>Authored: the name under which the content registered the clip in <see cref="AudioClips"/>.</summary>
-    [SerializeField] internal string clipName = "";
+    [Required, SerializeField] internal string clipName = "";
 
     [SerializeField] internal Vector2 volumeRange;
     [SerializeField] internal Vector2 pitchRange;
@@ -31,6 +31,9 @@ public class ClipData
             return clip;
         }
     }
+
+    /// <summary>Whether the clip is set, or registered under <see cref="clipName"/> in the current world; nothing is logged.</summary>
+    public bool HasClip => clip is not null || AudioClips.Find(clipName) is not null;
 
     /// <summary>A new draw on every read.</summary>
     public float Volume => GlobalRandom.Range(volumeRange.X, volumeRange.Y);

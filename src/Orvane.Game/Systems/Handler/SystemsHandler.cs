@@ -15,7 +15,7 @@ public class SystemsHandler : DataAsset
     /// <summary>Seconds between two passes.</summary>
     public const float INITIALIZER_DELAY = 0.1f;
 
-    public SystemsHandlingSequence sequence = null!;
+    [Required] public SystemsHandlingSequence sequence = null!;
 
     /// <summary>Systems whose Initialize was called in this run, in call order.</summary>
     [NonSerialized] public List<OrvaneSystem> systemsHandled = new();

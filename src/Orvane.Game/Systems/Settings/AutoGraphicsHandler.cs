@@ -14,7 +14,7 @@ public class AutoGraphicsHandler : OrvaneSystem
     public const int StepDownBelow = 30;
     public const int StepUpFrom = 56;
 
-    [SerializeField] internal SettingsSystem _settingsSystem = null!;
+    [Required, SerializeField] internal SettingsSystem _settingsSystem = null!;
     [SerializeField] internal float _adjustCheckTime;
 
     /// <summary>The average frame rate, rounded half to even.</summary>

@@ -14,7 +14,7 @@ namespace Orvane.Systems.Settings;
 /// </summary>
 public class GraphicsHandler : OrvaneSystem
 {
-    [SerializeField] internal SettingsSystem _settingsSystem = null!;
+    [Required, SerializeField] internal SettingsSystem _settingsSystem = null!;
     [SerializeField] internal SerializedDictionary<GraphicsPreset, float> _resolutionModifiers = new();
     [SerializeField] internal SerializedDictionary<GraphicsPreset, Template?> _lights = new();
     [SerializeField] internal SerializedDictionary<GraphicsPreset, Template?> _volumes = new();

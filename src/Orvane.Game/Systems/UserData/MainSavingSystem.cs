@@ -17,14 +17,14 @@ namespace Orvane.Systems.UserData;
 /// order keyed by asset name, then "invLvl") whenever a save event is raised, and loads it back
 /// during start-up.
 /// </summary>
-public class MainSavingSystem : OrvaneSystem
+public class MainSavingSystem : OrvaneSystem, IValidatable
 {
     public const string LevelKey = "invLvl";
 
-    [SerializeField] internal PlayerInventory _playerInventory = null!;
-    [SerializeField] internal IntVariable[] _intVariables = [];
-    [SerializeField] internal SimpleEvent[] _saveEvents = [];
-    [SerializeField] internal string fileName = null!;
+    [Required, SerializeField] internal PlayerInventory _playerInventory = null!;
+    [Required, SerializeField] internal IntVariable[] _intVariables = [];
+    [Required, SerializeField] internal SimpleEvent[] _saveEvents = [];
+    [Required, SerializeField] internal string fileName = null!;
 
     /// <summary>Raised after every save, once the file is written and the preferences flushed.</summary>
     public Action? onSave;
@@ -42,6 +42,25 @@ public class MainSavingSystem : OrvaneSystem
     {
         base.OnUnload();
         foreach (var e in _saveEvents) e.Unsubscribe(Save);
+    }
+
+    /// <summary>
+    /// Each counter's name is its key in the save file, beside <see cref="LevelKey"/>: a counter
+    /// listed twice or named like the level would write a file that <see cref="Load"/> rejects.
+    /// </summary>
+    public void Validate(ContentValidation validation)
+    {
+        for (int i = 0; i < _intVariables.Length; i++)
+        {
+            string key = _intVariables[i].Name;
+            if (key == LevelKey)
+                validation.Error($"_intVariables[{i}]", $"a counter named '{LevelKey}' would share its key in the save file with the stored level");
+            for (int j = 0; j < i; j++)
+            {
+                if (_intVariables[j].Name == key)
+                    validation.Error($"_intVariables[{i}]", $"the counter '{key}' is listed twice (also at [{j}]); its name is its key in the save file");
+            }
+        }
     }
 
     public override void Initialize()

@@ -1,5 +1,4 @@
 using Orvane.Engine.Assets;
-using Orvane.Engine.Core;
 
 namespace Orvane.Systems.Utility;
 
@@ -7,13 +6,16 @@ namespace Orvane.Systems.Utility;
 /// A dictionary that can be authored inside a data asset. Its stored form is two parallel lists,
 /// <c>m_Keys</c> and <c>m_Values</c>, filled only while the object is stored or restored.
 /// </summary>
-public class SerializedDictionary<TKey, TValue> : ISerializationCallbackReceiver, IAfterSerializeReceiver
+public class SerializedDictionary<TKey, TValue> : ISerializationCallbackReceiver, IAfterSerializeReceiver, IValidatable
     where TKey : notnull
 {
     [SerializeField] internal List<TKey> m_Keys = new();
     [SerializeField] internal List<TValue> m_Values = new();
 
     private readonly Dictionary<TKey, TValue> _dictionary = new();
+
+    // What the last restore found wrong with the stored lists: the list's field and the problem.
+    private (string Field, string Problem)? _restoreError;
 
     public int Count => _dictionary.Count;
 
@@ -60,22 +62,36 @@ public class SerializedDictionary<TKey, TValue> : ISerializationCallbackReceiver
 
     /// <summary>
     /// Adds the stored pairs to the dictionary, then empties the lists. A repeated key keeps its
-    /// first value and a key without a value is dropped; both are logged as authoring errors.
+    /// first value, and a null key or a key without a value is dropped; the first such authoring error is kept for
+    /// <see cref="Validate"/>, which makes it broken content.
     /// </summary>
     public void OnAfterDeserialize()
     {
         // Content may write null for a list; that is an empty one, not a crash while loading.
         m_Keys ??= new();
         m_Values ??= new();
+        _restoreError = null;
         int pairs = Math.Min(m_Keys.Count, m_Values.Count);
         if (m_Values.Count != m_Keys.Count)
-            Log.Error($"A stored dictionary has {m_Keys.Count} keys but {m_Values.Count} values; only the first {pairs} pairs were kept.");
+            _restoreError = ("m_Values", $"{m_Keys.Count} keys but {m_Values.Count} values; every key needs exactly one value");
         for (int i = 0; i < pairs; i++)
         {
+            // A dictionary takes no null key; content can still write one.
+            if (m_Keys[i] is null)
+            {
+                _restoreError ??= ($"m_Keys[{i}]", "a key cannot be null");
+                continue;
+            }
             if (!_dictionary.TryAdd(m_Keys[i], m_Values[i]))
-                Log.Error($"A stored dictionary repeats the key '{m_Keys[i]}'; the first value was kept.");
+                _restoreError ??= ($"m_Keys[{i}]", $"repeats the key '{m_Keys[i]}'; every key needs exactly one value");
         }
         m_Keys.Clear();
         m_Values.Clear();
+    }
+
+    /// <summary>Reports the first authoring error of the last restore, at the list it concerns.</summary>
+    public void Validate(ContentValidation validation)
+    {
+        if (_restoreError is { } error) validation.Error(error.Field, error.Problem);
     }
 }

@@ -10,7 +10,7 @@ namespace Orvane.Systems.Utility;
 public abstract class TemplatePool<TItem> : DataAsset where TItem : class
 {
     /// <summary>The template whose copies the pool hands out.</summary>
-    public Template template = null!;
+    [Required] public Template template = null!;
 
     /// <summary>How many copies to add when a request finds the pool empty.</summary>
     public int extendAmount = 1;

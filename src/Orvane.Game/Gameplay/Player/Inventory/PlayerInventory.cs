@@ -7,7 +7,7 @@ namespace Orvane.Gameplay.Player.Inventory;
 /// <summary>The player's active weapon and its current upgrade level.</summary>
 public class PlayerInventory : DataAsset
 {
-    public WeaponItem activeWeapon = null!;
+    [Required] public WeaponItem activeWeapon = null!;
 
     /// <summary>Fired after every write of <see cref="Level"/>, also when the value is unchanged.</summary>
     public Action? onLevelChanged;
