@@ -120,23 +120,11 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Moves a file that could not be read or parsed aside as <c>name.corrupt</c> (replacing an older
-    /// one), so that the next write does not destroy what may still be rescued. Returns the new path,
-    /// or null if the move failed.
+    /// Moves a file that could not be read or parsed aside, so that the next write does not
+    /// destroy what may still be rescued (see <see cref="KeptCopies.MoveAside"/>). Returns the new
+    /// path, or null if it could not be kept.
     /// </summary>
-    public static string? KeepAside(string path)
-    {
-        string target = path + ".corrupt";
-        try
-        {
-            File.Move(path, target, overwrite: true);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    public static string? KeepAside(string path) => KeptCopies.MoveAside(path);
 
     private static void TryDelete(string path)
     {
