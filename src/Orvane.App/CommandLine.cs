@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvane.Engine.Storage;
 
 namespace Orvane.App;
 
@@ -24,7 +25,11 @@ public static class CommandLine
                               (crash-safety checks of the save file)
         """;
 
-    /// <summary>The options, or the reason the command line cannot be used.</summary>
+    /// <summary>
+    /// The options, or the reason the command line cannot be used. A <c>--data-dir</c> that names
+    /// a file, or lies inside one, is refused here; whether the folder can be made and written
+    /// shows only when the game starts.
+    /// </summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var options = new CommandLineOptions();
@@ -89,6 +94,7 @@ public static class CommandLine
                     string? value = TakeValue(out problem);
                     if (value is null) return (null, problem);
                     if (string.IsNullOrWhiteSpace(value)) return (null, "option '--data-dir' needs a folder");
+                    if (DataFolder.ProblemWith(value) is { } why) return (null, $"'--data-dir {value}': {why}");
                     options = options with { DataDir = value };
                     break;
                 }

@@ -33,20 +33,8 @@ namespace Orvane.App
                 return ExitOk;
             }
 
-            World world;
-            try
-            {
-                world = new World(new WorldOptions
-                {
-                    DataFolder = DataFolder.Resolve(options.DataDir).Path,
-                    Seed = options.Headless ? 0 : Environment.TickCount,
-                });
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                Console.Error.WriteLine($"orvane: cannot use the data folder: {e.Message}");
-                return ExitFailure;
-            }
+            var (world, failure) = CreateWorld(options);
+            if (world is null) return failure;
 
             using (world)
             {
@@ -85,6 +73,52 @@ namespace Orvane.App
                 world.Quit();
             }
             return ExitOk;
+        }
+
+        // The data folder is made and checked before the world exists: a folder given on the
+        // command line that cannot be made is a usage error; one that cannot be written still
+        // runs the game, said once here rather than at every write.
+        private static (World? World, int ExitCode) CreateWorld(CommandLineOptions options)
+        {
+            DataFolder folder;
+            try
+            {
+                folder = DataFolder.Resolve(options.DataDir);
+                folder.Ensure();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                if (options.DataDir is not null)
+                {
+                    Console.Error.WriteLine($"orvane: '--data-dir {options.DataDir}': cannot make the folder: {DataFolder.ProblemWith(options.DataDir) ?? e.Message}");
+                    Console.Error.WriteLine("Try 'orvane --help'.");
+                    return (null, ExitUsage);
+                }
+                string path = DataFolder.ResolvePath(null, Environment.GetEnvironmentVariable);
+                Console.Error.WriteLine($"orvane: cannot use the data folder {path}: {DataFolder.ProblemWith(path) ?? e.Message}");
+                return (null, ExitFailure);
+            }
+
+            string? unwritable = folder.CheckWritable();
+            World world;
+            try
+            {
+                world = new World(new WorldOptions
+                {
+                    DataFolder = folder.Path,
+                    Seed = options.Headless ? 0 : Environment.TickCount,
+                    // The log file could not be made either; the console has every line.
+                    LogFileName = unwritable is null ? new WorldOptions { DataFolder = folder.Path }.LogFileName : null,
+                });
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Console.Error.WriteLine($"orvane: cannot use the data folder {folder.Path}: {e.Message}");
+                return (null, ExitFailure);
+            }
+            if (unwritable is not null)
+                Log.Error($"The data folder {folder.Path} cannot be written ({unwritable}): the game runs, but progress and settings are not saved and each save reports its failure.");
+            return (world, ExitOk);
         }
 
         private static int BenchRender(World world, WindowOptions window)

@@ -68,4 +68,22 @@ public class CommandLineTests
         Assert.Null(options);
         Assert.Equal(expected, error);
     }
+
+    [Fact]
+    public void A_data_dir_naming_a_file_or_a_path_inside_one_is_refused()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            Assert.Equal($"'--data-dir {file}': it is a file, not a folder", CommandLine.Parse(["--data-dir", file]).Error);
+            Assert.Equal($"'--data-dir {file}/x/y': {file} is a file, so no folder can be made inside it", CommandLine.Parse(["--data-dir=" + file + "/x/y"]).Error);
+            Assert.Equal("'--data-dir /dev/null': it is not a folder", CommandLine.Parse(["--data-dir", "/dev/null"]).Error);
+            Assert.Null(CommandLine.Parse(["--data-dir", Path.GetDirectoryName(file)!]).Error);
+            Assert.Null(CommandLine.Parse(["--data-dir", Path.Combine(Path.GetDirectoryName(file)!, "not", "made", "yet")]).Error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

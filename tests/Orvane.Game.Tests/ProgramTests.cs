@@ -75,4 +75,62 @@ public class ProgramTests : IDisposable
         Assert.Equal(GameProgram.ExitOk, code);
         Assert.False(Directory.Exists(_folder));
     }
+
+    private static (int Code, string[] Errors) RunCapturingErrors(params string[] args)
+    {
+        var before = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            int code = GameProgram.Run(args);
+            return (code, captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+    }
+
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("inside a file", "is a file, so no folder can be made inside it")]
+    [InlineData("cannot be made", "cannot make the folder")]
+    public void A_data_dir_that_cannot_be_a_folder_is_a_usage_error_said_in_one_line(string what, string reason)
+    {
+        Directory.CreateDirectory(_folder);
+        string file = Path.Combine(_folder, "notes.txt");
+        File.WriteAllText(file, "mine");
+        string dataDir = what switch
+        {
+            "file" => file,
+            "inside a file" => Path.Combine(file, "orvane"),
+            _ => Path.Combine(Orvane.Tests.Shared.SpecialFiles.UnwritableFolder(_folder) ?? throw new InvalidOperationException("no unwritable folder here"), "orvane"),
+        };
+
+        var (code, errors) = RunCapturingErrors("--headless", "--frames", "3", "--data-dir", dataDir);
+
+        Assert.Equal(GameProgram.ExitUsage, code);
+        Assert.Equal(2, errors.Length);
+        Assert.StartsWith($"orvane: '--data-dir {dataDir}': ", errors[0]);
+        Assert.Contains(reason, errors[0]);
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_said_once_at_start_and_the_game_runs()
+    {
+        string dataDir = Orvane.Tests.Shared.SpecialFiles.UnwritableFolder(_folder) ?? throw new InvalidOperationException("no unwritable folder here");
+
+        var (code, errors) = RunCapturingErrors("--headless", "--frames", "30", "--data-dir", dataDir);
+
+        Assert.Equal(GameProgram.ExitOk, code);
+        Assert.Contains($"The data folder {dataDir} cannot be written", errors[0]);
+        Assert.Single(errors, e => e.Contains("cannot be written", StringComparison.Ordinal));
+        // Each save still reports its own failure; nothing else repeats it.
+        Assert.All(errors.Skip(1), e => Assert.True(
+            e.Contains("could not write the save file", StringComparison.Ordinal) || e.Contains("Could not write the preferences", StringComparison.Ordinal), e));
+        Assert.True(errors.Count(e => e.Contains("Could not write the preferences", StringComparison.Ordinal)) <= 1);
+        Assert.DoesNotContain(errors, e => e.Contains("log file", StringComparison.Ordinal));
+    }
 }

@@ -5,11 +5,17 @@ namespace Orvane.Engine.Storage;
 /// <summary>
 /// Whole-file writes that a crash or a killed process cannot tear: the bytes go to a temporary
 /// file beside the target, are flushed to the disk, and the temporary file is renamed over the
-/// target. Readers see the old file or the new one, never half of one.
+/// target. Readers see the old file or the new one, never half of one. Reads take regular files
+/// only and at most <see cref="MaxReadBytes"/>, so a FIFO, a device or a runaway file in place of
+/// a stored file cannot hang the game or fill its memory.
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>The largest stored file a read accepts: far above any save or settings file.</summary>
+    public const int MaxReadBytes = 4 * 1024 * 1024;
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
 
@@ -35,12 +41,26 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>The file's text, or null when it does not exist.</summary>
-    public static string? ReadAllTextOrNull(string path)
+    /// <summary>
+    /// The file's bytes, or null when it does not exist. Throws <see cref="UnreadableFileException"/>
+    /// when something other than a regular file sits at the path (a folder, a FIFO, a device) or
+    /// the file holds more than <paramref name="maxBytes"/>; other read errors as
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
+    /// </summary>
+    public static byte[]? ReadAllBytesOrNull(string path, int maxBytes = MaxReadBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        switch (FileProbe.Kind(path, followLinks: true))
+        {
+            case EntryKind.Directory:
+                throw new UnreadableFileException(path, "it is a folder, not a file");
+            case EntryKind.Other:
+                throw new UnreadableFileException(path, "it is not a regular file");
+        }
+        FileStream stream;
         try
         {
-            return File.ReadAllText(path, Utf8);
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
         }
         catch (FileNotFoundException)
         {
@@ -50,26 +70,61 @@ public static class AtomicFile
         {
             return null;
         }
+        using (stream)
+        {
+            long length = stream.CanSeek ? stream.Length : 0;
+            // One byte past the limit tells a file at the limit from a longer one.
+            var buffer = new byte[(int)Math.Clamp(length + 1, 1, (long)maxBytes + 1)];
+            int total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (total > maxBytes) throw new UnreadableFileException(path, $"it holds more than {maxBytes} bytes");
+                    Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, (long)maxBytes + 1));
+                }
+                int read = stream.Read(buffer, total, buffer.Length - total);
+                if (read == 0) break;
+                total += read;
+            }
+            if (total > maxBytes) throw new UnreadableFileException(path, $"it holds more than {maxBytes} bytes");
+            Array.Resize(ref buffer, total);
+            return buffer;
+        }
     }
 
     /// <summary>
-    /// Moves a file that could not be read or parsed aside as <c>name.corrupt</c> (replacing an older
-    /// one), so that the next write does not destroy what may still be rescued. Returns the new path,
-    /// or null if the move failed.
+    /// The file's text, or null when it does not exist. A leading byte-order mark is dropped.
+    /// Throws as <see cref="ReadAllBytesOrNull"/> does, and <see cref="UnreadableFileException"/>
+    /// when the bytes are not UTF-8.
     /// </summary>
-    public static string? KeepAside(string path)
+    public static string? ReadAllTextOrNull(string path)
     {
-        string target = path + ".corrupt";
+        byte[]? bytes = ReadAllBytesOrNull(path);
+        return bytes is null ? null : DecodeText(path, bytes);
+    }
+
+    /// <summary>UTF-8 bytes as text, a leading byte-order mark dropped; invalid UTF-8 throws <see cref="UnreadableFileException"/>.</summary>
+    public static string DecodeText(string path, ReadOnlySpan<byte> bytes)
+    {
+        ReadOnlySpan<byte> byteOrderMark = [0xEF, 0xBB, 0xBF];
+        if (bytes.StartsWith(byteOrderMark)) bytes = bytes[byteOrderMark.Length..];
         try
         {
-            File.Move(path, target, overwrite: true);
-            return target;
+            return StrictUtf8.GetString(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DecoderFallbackException)
         {
-            return null;
+            throw new UnreadableFileException(path, "it is not UTF-8 text");
         }
     }
+
+    /// <summary>
+    /// Moves a file that could not be read or parsed aside, so that the next write does not
+    /// destroy what may still be rescued (see <see cref="KeptCopies.MoveAside"/>). Returns the new
+    /// path, or null if it could not be kept.
+    /// </summary>
+    public static string? KeepAside(string path) => KeptCopies.MoveAside(path);
 
     private static void TryDelete(string path)
     {

@@ -38,6 +38,68 @@ public sealed class DataFolder
     public void Ensure() => Directory.CreateDirectory(Path);
 
     /// <summary>
+    /// Why <paramref name="path"/> cannot be a folder, as far as that shows without making
+    /// anything: it names a file (or a FIFO, a device), something on the way to it is not a
+    /// folder, or it is not a valid path. Null when it is a folder or could be made one.
+    /// </summary>
+    public static string? ProblemWith(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "no folder is named";
+        if (path.Contains('\0')) return "the path holds a NUL character";
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "it is not a valid path (" + e.Message + ")";
+        }
+        switch (FileProbe.Kind(full, followLinks: true))
+        {
+            case EntryKind.Directory:
+                return null;
+            case EntryKind.File:
+                return "it is a file, not a folder";
+            case EntryKind.Other:
+                return "it is not a folder";
+        }
+        for (string? above = System.IO.Path.GetDirectoryName(full); above is not null; above = System.IO.Path.GetDirectoryName(above))
+        {
+            switch (FileProbe.Kind(above, followLinks: true))
+            {
+                case EntryKind.Directory:
+                    return null;
+                case EntryKind.File:
+                case EntryKind.Other:
+                    return $"{above} is a file, so no folder can be made inside it";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Null when a file can be made in the folder, else why not (a read-only mount, no
+    /// permission). Tries with a hidden temporary file that it deletes again; one left behind
+    /// by a killed process goes with the other stale temporaries.
+    /// </summary>
+    public string? CheckWritable()
+    {
+        string probe = System.IO.Path.Combine(Path, ".write-check." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
     /// Deletes the temporary files of atomic writes that a killed process left behind (only
     /// those: hidden, ending in ".tmp"). Returns how many went.
     /// </summary>

@@ -7,17 +7,25 @@ namespace Orvane.Engine.Storage;
 /// <summary>
 /// Small settings by key: integers and floats, kept in one JSON file and written atomically on
 /// <see cref="Flush"/>. Keys are case-sensitive; an int and a float may share a key without
-/// touching each other. A file that cannot be read is logged, kept aside as <c>*.corrupt</c>,
-/// and the store starts empty.
+/// touching each other. A file that cannot be used (unreadable, not JSON, a repeated key, a value
+/// that is not a 32-bit integer or a finite 32-bit float) is logged, kept aside (see
+/// <see cref="KeptCopies"/>), and the store starts empty; a file with members the store does not
+/// know is used, and a copy kept. A file that could not be kept is never written over.
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string DefaultFileName = "preferences.json";
 
+    private const string IntSection = "int";
+    private const string FloatSection = "float";
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Logger _logger;
     private bool _dirty;
+    // The file on disk holds what the store could not read and could not keep aside.
+    private bool _mustNotOverwrite;
+    private bool _failureLogged;
 
     public PreferencesStore(string filePath, Logger logger)
     {
@@ -57,23 +65,39 @@ public sealed class PreferencesStore
     /// <summary>True when something changed since the last flush.</summary>
     public bool HasUnsavedChanges => _dirty;
 
-    /// <summary>Writes the store to its file. A failed write is logged and kept for the next flush.</summary>
+    /// <summary>
+    /// Writes the store to its file. A failed write is logged (once until a write succeeds) and
+    /// kept for the next flush. Over a file that could not be read nor kept aside nothing is written.
+    /// </summary>
     public void Flush()
     {
+        if (_mustNotOverwrite)
+        {
+            LogFailureOnce($"Not writing the preferences to {FilePath}: the file there could not be read nor kept aside, and writing would destroy it.");
+            return;
+        }
         var ints = new JsonObject();
         foreach (var (key, value) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) ints[key] = value;
         var floats = new JsonObject();
         foreach (var (key, value) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal)) floats[key] = value;
-        var root = new JsonObject { ["int"] = ints, ["float"] = floats };
+        var root = new JsonObject { [IntSection] = ints, [FloatSection] = floats };
         try
         {
             AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             _dirty = false;
+            _failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _logger.Error($"Could not write the preferences to {FilePath}: {e.Message}");
+            LogFailureOnce($"Could not write the preferences to {FilePath}: {e.Message}");
         }
+    }
+
+    private void LogFailureOnce(string text)
+    {
+        if (_failureLogged) return;
+        _failureLogged = true;
+        _logger.Error(text + " Later failures are not logged until a write succeeds.");
     }
 
     private void Read()
@@ -85,49 +109,117 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Reject($"cannot be read ({e.Message})");
+            Reject($"cannot be read ({(e is UnreadableFileException u ? u.Reason : e.Message)})");
             return;
         }
         if (text is null) return;
+        var unknown = new List<string>();
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not a JSON object");
-            foreach (var (key, node) in Section(root, "int"))
-                _ints[key] = node is JsonValue v && v.TryGetValue(out int i) ? i : throw new FormatException($"\"{key}\" is not an integer");
-            foreach (var (key, node) in Section(root, "float"))
-                _floats[key] = node is JsonValue v && TryReadFloat(v, out float f) ? f : throw new FormatException($"\"{key}\" is not a number");
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                string name = NameOf(member);
+                if (!seen.Add(name)) throw new FormatException($"{Quote(name)} appears twice");
+                switch (name)
+                {
+                    case IntSection:
+                        ReadSection(member.Value, name, _ints, TryReadInt);
+                        break;
+                    case FloatSection:
+                        ReadSection(member.Value, name, _floats, TryReadFloat);
+                        break;
+                    default:
+                        unknown.Add(Quote(name));
+                        break;
+                }
+            }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             _ints.Clear();
             _floats.Clear();
             Reject(e.Message);
+            return;
         }
+        if (unknown.Count > 0) KeepCopy("holds members this game does not use: " + string.Join(", ", unknown));
     }
 
-    private static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name)
-    {
-        if (!root.TryGetPropertyValue(name, out var node) || node is null) return [];
-        return node as JsonObject ?? throw new FormatException($"\"{name}\" is not an object");
-    }
+    private delegate bool ValueReader<T>(JsonElement value, out T result);
 
-    private static bool TryReadFloat(JsonValue value, out float result)
+    private static void ReadSection<T>(JsonElement section, string sectionName, Dictionary<string, T> into, ValueReader<T> read)
     {
-        if (value.TryGetValue(out double d) && double.IsFinite(d))
+        if (section.ValueKind == JsonValueKind.Null) return;
+        if (section.ValueKind != JsonValueKind.Object) throw new FormatException($"{Quote(sectionName)} is not an object");
+        foreach (var member in section.EnumerateObject())
         {
-            result = (float)d;
-            return true;
+            string key = NameOf(member);
+            if (!read(member.Value, out T value)) throw new FormatException($"{Quote(key)} is not {(sectionName == IntSection ? "a 32-bit integer" : "a 32-bit float")}");
+            if (!into.TryAdd(key, value)) throw new FormatException($"{Quote(key)} appears twice in {Quote(sectionName)}");
         }
-        result = 0;
-        return false;
     }
+
+    private static string NameOf(JsonProperty member)
+    {
+        try
+        {
+            return member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escape such as \ud800 names no text.
+            throw new FormatException("a key is not valid text");
+        }
+    }
+
+    private static bool TryReadInt(JsonElement value, out int result)
+    {
+        result = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out result);
+    }
+
+    private static bool TryReadFloat(JsonElement value, out float result)
+    {
+        result = 0;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d)) return false;
+        // A finite double can still be too big for a float; infinity cannot be written back.
+        result = (float)d;
+        return float.IsFinite(result);
+    }
+
+    // Outside text in a log line: quoted and escaped, so it cannot pass for markup or control codes.
+    private static string Quote(string text) => JsonSerializer.Serialize(text);
 
     private void Reject(string reason)
     {
         string? aside = AtomicFile.KeepAside(FilePath);
-        _logger.Error(aside is null
-            ? $"The preferences file {FilePath} is unusable ({reason}); starting with defaults."
-            : $"The preferences file {FilePath} is unusable ({reason}); kept it as {aside} and started with defaults.");
+        if (aside is null && FileProbe.Kind(FilePath, followLinks: false) != EntryKind.Missing)
+        {
+            _mustNotOverwrite = true;
+            _logger.Error($"The preferences file {FilePath} is unusable ({reason}) and could not be kept aside; starting with defaults and leaving the file as it is.");
+        }
+        else
+        {
+            _logger.Error(aside is null
+                ? $"The preferences file {FilePath} is unusable ({reason}); starting with defaults."
+                : $"The preferences file {FilePath} is unusable ({reason}); kept it as {aside} and started with defaults.");
+        }
         _dirty = false;
+    }
+
+    private void KeepCopy(string reason)
+    {
+        string? copy = KeptCopies.CopyAside(FilePath);
+        if (copy is null)
+        {
+            _mustNotOverwrite = true;
+            _logger.Error($"The preferences file {FilePath} {reason}; could not keep a copy, so it will not be written over.");
+        }
+        else
+        {
+            _logger.Warning($"The preferences file {FilePath} {reason}; kept a copy as {copy}.");
+        }
     }
 }

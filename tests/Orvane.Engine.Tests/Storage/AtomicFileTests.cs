@@ -50,3 +50,83 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("new", File.ReadAllText(path + ".corrupt"));
     }
 }
+
+public sealed class StoredFileReadTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    public static TheoryData<string> NotRegular => new() { "fifo", "/dev/zero", "/dev/urandom", "folder" };
+
+    [Theory]
+    [MemberData(nameof(NotRegular))]
+    public void What_is_not_a_regular_file_is_refused_without_hanging_or_filling_memory(string what)
+    {
+        string path = _folder.File("save.ov");
+        switch (what)
+        {
+            case "fifo":
+                Orvane.Tests.Shared.SpecialFiles.MakeFifo(path);
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.CreateSymbolicLink(path, what);
+                break;
+        }
+
+        var error = Orvane.Tests.Shared.SpecialFiles.Bounded(() => Record.Exception(() => AtomicFile.ReadAllTextOrNull(path)));
+
+        var unreadable = Assert.IsType<UnreadableFileException>(error);
+        Assert.Equal(path, unreadable.FilePath);
+    }
+
+    [Fact]
+    public void A_file_over_the_limit_is_refused_and_one_at_the_limit_is_read()
+    {
+        string path = _folder.File("big.json");
+        File.WriteAllBytes(path, new byte[AtomicFile.MaxReadBytes]);
+        Assert.Equal(AtomicFile.MaxReadBytes, AtomicFile.ReadAllBytesOrNull(path)!.Length);
+
+        File.WriteAllBytes(path, new byte[AtomicFile.MaxReadBytes + 1]);
+        Assert.Throws<UnreadableFileException>(() => AtomicFile.ReadAllBytesOrNull(path));
+        File.WriteAllBytes(path, []);
+        Assert.Empty(AtomicFile.ReadAllBytesOrNull(path, maxBytes: 0)!);
+        File.WriteAllBytes(path, [1]);
+        Assert.Throws<UnreadableFileException>(() => AtomicFile.ReadAllBytesOrNull(path, maxBytes: 0));
+    }
+
+    [Fact]
+    public void A_link_to_a_regular_file_is_read_through()
+    {
+        string target = _folder.File("elsewhere.json");
+        File.WriteAllText(target, "{\"a\":1}");
+        string path = _folder.File("save.ov");
+        File.CreateSymbolicLink(path, target);
+
+        Assert.Equal("{\"a\":1}", AtomicFile.ReadAllTextOrNull(path));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0xFF, 0x7D })]
+    [InlineData(new byte[] { 0x7B, 0xC3 })]
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 })]
+    public void Text_that_is_not_utf8_is_refused(byte[] bytes)
+    {
+        string path = _folder.File("save.ov");
+        File.WriteAllBytes(path, bytes);
+
+        Assert.Throws<UnreadableFileException>(() => AtomicFile.ReadAllTextOrNull(path));
+    }
+
+    [Fact]
+    public void A_leading_byte_order_mark_is_dropped()
+    {
+        string path = _folder.File("save.ov");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}']);
+
+        Assert.Equal("{}", AtomicFile.ReadAllTextOrNull(path));
+    }
+}

@@ -77,3 +77,42 @@ public sealed class StaleTemporaryTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder.Path, "notes.tmp")));
     }
 }
+
+public sealed class DataFolderCheckTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void ProblemWith_names_files_and_paths_through_files_and_makes_nothing()
+    {
+        string file = _folder.Write("notes.txt", "mine");
+
+        Assert.Null(DataFolder.ProblemWith(_folder.Path));
+        Assert.Null(DataFolder.ProblemWith(_folder.File("a/b/c")));
+        Assert.Equal("it is a file, not a folder", DataFolder.ProblemWith(file));
+        Assert.Equal($"{file} is a file, so no folder can be made inside it", DataFolder.ProblemWith(Path.Combine(file, "a", "b")));
+        Assert.Equal("it is not a folder", DataFolder.ProblemWith("/dev/null"));
+        Assert.NotNull(DataFolder.ProblemWith("bad\0name"));
+        Assert.False(Directory.Exists(_folder.File("a")));
+    }
+
+    [Fact]
+    public void CheckWritable_passes_a_writable_folder_and_leaves_nothing_behind()
+    {
+        var data = new DataFolder(_folder.Path);
+
+        Assert.Null(data.CheckWritable());
+        Assert.Empty(Directory.GetFileSystemEntries(_folder.Path));
+    }
+
+    [Fact]
+    public void CheckWritable_says_why_a_folder_cannot_be_written()
+    {
+        string? unwritable = Orvane.Tests.Shared.SpecialFiles.UnwritableFolder(_folder.Path);
+        Assert.NotNull(unwritable);
+
+        Assert.NotNull(new DataFolder(unwritable).CheckWritable());
+    }
+}

@@ -108,6 +108,14 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{\"float\": {\"volume\": true}}")]
     [InlineData("{\"int\": [1]}")]
     [InlineData("{\"int\": {\"coins\": 5}, \"float\": {\"volume\": \"loud\"}}")]
+    [InlineData("{\"int\": {\"coins\": 5, \"coins\": 6}}")]
+    [InlineData("{\"int\": {\"coins\": 5}, \"int\": {\"lives\": 1}}")]
+    [InlineData("{\"float\": {\"volume\": 1e39}}")]
+    [InlineData("{\"float\": {\"volume\": -3.5e38}}")]
+    [InlineData("{\"float\": {\"volume\": 1e400}}")]
+    [InlineData("{\"int\": {\"coins\": 2147483648}}")]
+    [InlineData("{\"int\": {\"\\ud800\": 1}}")]
+    [InlineData("{\"\\udc00\": {}}")]
     public void Corrupt_file_is_logged_kept_aside_and_the_store_starts_with_defaults(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -165,5 +173,110 @@ public sealed class PreferencesTests : IDisposable
         // The store reads its file while the world is built, before anyone can listen to the
         // logger, so the log file is where the line shows up.
         Assert.Contains("preferences", File.ReadAllText(_folder.File("orvane.log")));
+    }
+
+    [Fact]
+    public void A_number_too_big_for_a_float_never_reaches_a_flush()
+    {
+        File.WriteAllText(FilePath, "{\"float\": {\"music\": 1e39, \"sound\": 0.5}}");
+
+        var store = Open();
+        store.SetInt("tutorial", 1);
+        store.Flush();
+
+        Assert.Equal(1f, store.GetFloat("music", 1f));
+        Assert.Equal(1, Open().GetInt("tutorial"));
+    }
+
+    [Fact]
+    public void A_world_starts_whatever_the_preferences_file_repeats()
+    {
+        File.WriteAllText(FilePath, "{\"int\": {\"sound\": 1, \"sound\": 2}}");
+
+        using (new TestWorld(dataFolder: _folder))
+        {
+            Assert.Equal(7, Preferences.GetInt("sound", 7));
+        }
+
+        Assert.True(File.Exists(FilePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_fifo_in_place_of_the_file_is_moved_aside_without_hanging()
+    {
+        Orvane.Tests.Shared.SpecialFiles.MakeFifo(FilePath);
+
+        var store = Orvane.Tests.Shared.SpecialFiles.Bounded(Open);
+
+        Assert.False(store.HasKey("sound"));
+        Assert.Single(_logs, l => l.Level == LogLevel.Error);
+        Assert.Equal(EntryKind.Other, FileProbe.Kind(FilePath + ".corrupt", followLinks: false));
+        Assert.Equal(EntryKind.Missing, FileProbe.Kind(FilePath, followLinks: false));
+    }
+
+    [Fact]
+    public void Members_the_store_does_not_know_are_kept_in_a_copy_and_the_rest_is_used()
+    {
+        const string content = "{\"int\": {\"sound\": 3}, \"text\": {\"name\": \"Ada\"}}";
+        File.WriteAllText(FilePath, content);
+
+        var store = Open();
+
+        Assert.Equal(3, store.GetInt("sound"));
+        var warning = Assert.Single(_logs);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"text\"", warning.Text);
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
+
+        store.SetInt("sound", 4);
+        store.Flush();
+        Assert.Equal(4, Open().GetInt("sound"));
+        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
+        Assert.False(File.Exists(FilePath + ".corrupt.1"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_kept_aside_is_never_written_over()
+    {
+        for (int i = 0; i < 50; i++) Directory.CreateDirectory(i == 0 ? FilePath + ".corrupt" : FilePath + ".corrupt." + i);
+        const string content = "{\"int\": {\"sound\": 1, \"sound\": 2}}";
+        File.WriteAllText(FilePath, content);
+
+        var store = Open();
+        store.SetInt("sound", 5);
+        store.Flush();
+        store.Flush();
+
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Equal(5, store.GetInt("sound"));
+        Assert.Equal(2, _logs.Count(l => l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_flush_that_keeps_failing_is_logged_once_until_one_succeeds()
+    {
+        var logger = new Logger(console: false, filePath: null);
+        logger.Logged += _logs.Add;
+        string blocked = _folder.File("blocked");
+        var store = new PreferencesStore(Path.Combine(blocked, "preferences.json"), logger);
+        File.WriteAllText(blocked, "a file where the folder should be");
+
+        store.SetInt("sound", 1);
+        store.Flush();
+        store.Flush();
+        store.SetInt("sound", 2);
+        store.Flush();
+        Assert.Single(_logs, l => l.Level == LogLevel.Error);
+        Assert.True(store.HasUnsavedChanges);
+
+        File.Delete(blocked);
+        store.Flush();
+        Assert.False(store.HasUnsavedChanges);
+        Directory.Delete(blocked, recursive: true);
+        File.WriteAllText(blocked, "blocked again");
+        store.SetInt("sound", 3);
+        store.Flush();
+        Assert.Equal(2, _logs.Count(l => l.Level == LogLevel.Error));
     }
 }

@@ -84,4 +84,33 @@ public class LocalStorageSystemTests
             CultureInfo.CurrentCulture = before;
         }
     }
+
+    [Theory]
+    [InlineData("1.0;2.5;-3.0", true, 1f, 2.5f, -3f)]
+    [InlineData("1.0;2.5;-3.0;junk", true, 1f, 2.5f, -3f)]
+    [InlineData(" 4;5 ;6", true, 4f, 5f, 6f)]
+    [InlineData("1.0;2.5", false, 0f, 0f, 0f)]
+    [InlineData("1.0;2.5;", false, 0f, 0f, 0f)]
+    [InlineData("", false, 0f, 0f, 0f)]
+    [InlineData(";;", false, 0f, 0f, 0f)]
+    [InlineData("1.0;x;3.0", false, 0f, 0f, 0f)]
+    [InlineData("1,0;2,0;3,0", false, 0f, 0f, 0f)]
+    [InlineData("1e39;0;0", false, 0f, 0f, 0f)]
+    [InlineData("NaN;0;0", false, 0f, 0f, 0f)]
+    [InlineData("0;-Infinity;0", false, 0f, 0f, 0f)]
+    [InlineData(null, false, 0f, 0f, 0f)]
+    public void TryDeserialize_reads_good_vector_text_and_refuses_the_rest_without_throwing(string? text, bool ok, float x, float y, float z)
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("en-US");
+            Assert.Equal(ok, Vector3Serialize.TryDeserializeVector3(text, out var vector));
+            Assert.Equal(new Vector3(x, y, z), vector);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Orvane.Engine.Core;
 using Orvane.Engine.Storage;
 using Orvane.Game.Tests.Fixtures;
 using Orvane.Gameplay.Currency;
@@ -55,12 +56,12 @@ public class MainSavingSystemTests
         using (var r = new Rig())
         {
             r.System.Initialize();
-            r.Coins.Value = -42;
-            r.Trees.Value = 2_000_000_000;
+            r.Coins.Value = 2_000_000_000;
+            r.Trees.Value = -42;
             r.Inventory.Level = 3;
             r.SaveEvent.Invoke();
             text = File.ReadAllText(r.SavePath);
-            Assert.Equal("{\"Coins\":-42,\"TreesCut\":2000000000,\"invLvl\":3}", text);
+            Assert.Equal("{\"Coins\":2000000000,\"TreesCut\":-42,\"invLvl\":3}", text);
             Assert.False(File.ReadAllBytes(r.SavePath).AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }));
         }
 
@@ -69,8 +70,8 @@ public class MainSavingSystemTests
         int levelChanges = 0;
         fresh.Inventory.onLevelChanged += () => levelChanges++;
         fresh.System.Initialize();
-        Assert.Equal(-42, fresh.Coins.Value);
-        Assert.Equal(2_000_000_000, fresh.Trees.Value);
+        Assert.Equal(2_000_000_000, fresh.Coins.Value);
+        Assert.Equal(-42, fresh.Trees.Value);
         Assert.Equal(3, fresh.Inventory.Level);
         Assert.Equal(1, levelChanges);
         Assert.True(fresh.System.IsInitialized);
@@ -246,5 +247,113 @@ public class MainSavingSystemTests
         r.SaveEvent.Invoke();
 
         Assert.False(File.Exists(r.SavePath));
+    }
+
+    private static string[] KeptCopiesOf(Rig r) => KeptCopies.Existing(r.SavePath).Select(File.ReadAllText).ToArray();
+
+    [Theory]
+    [InlineData("{\"Coims\":500,\"TreesCut\":3,\"invLvl\":2}", "\"Coims\"")]
+    [InlineData("{\"\\ud800\":500,\"TreesCut\":3,\"invLvl\":2}", "not valid text")]
+    [InlineData("{\"Co\\udc00ins\":500,\"TreesCut\":3,\"invLvl\":2}", "not valid text")]
+    [InlineData("{\"TreesCut\":3,\"invLvl\":2,\"Coins\\u0000\":500}", "\"Coins\\u0000\"")]
+    public void A_member_the_game_does_not_know_is_kept_in_a_copy_that_no_save_replaces(string content, string named)
+    {
+        using var r = new Rig();
+        r.Write(content);
+
+        r.System.Initialize();
+
+        Assert.True(r.System.IsInitialized);
+        Assert.Equal((0, 3, 2), (r.Coins.Value, r.Trees.Value, r.Inventory.Level));
+        var line = Assert.Single(r.W.Log, l => l.Level != LogLevel.Info);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(named, line.Text);
+        Assert.Equal(content, File.ReadAllText(r.SavePath));
+        Assert.Equal([content], KeptCopiesOf(r));
+
+        r.Coins.Value = 7;
+        r.SaveEvent.Invoke();
+        r.SaveEvent.Invoke();
+        Assert.Equal("{\"Coins\":7,\"TreesCut\":3,\"invLvl\":2}", File.ReadAllText(r.SavePath));
+        Assert.Equal([content], KeptCopiesOf(r));
+    }
+
+    [Fact]
+    public void A_negative_coin_count_loads_as_zero_is_logged_and_the_file_kept()
+    {
+        const string content = "{\"Coins\":-5,\"TreesCut\":-3,\"invLvl\":1}";
+        using var r = new Rig();
+        r.Write(content);
+
+        r.System.Initialize();
+
+        Assert.Equal((0, -3, 1), (r.Coins.Value, r.Trees.Value, r.Inventory.Level));
+        var error = Assert.Single(r.W.Errors);
+        Assert.Contains("Coins", error);
+        Assert.Equal([content], KeptCopiesOf(r));
+        r.SaveEvent.Invoke();
+        Assert.Equal("{\"Coins\":0,\"TreesCut\":-3,\"invLvl\":1}", File.ReadAllText(r.SavePath));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    public void Something_other_than_a_save_file_in_its_place_is_moved_aside_and_the_game_starts(string what)
+    {
+        using var r = new Rig();
+        Directory.CreateDirectory(r.W.Folder);
+        switch (what)
+        {
+            case "fifo":
+                Orvane.Tests.Shared.SpecialFiles.MakeFifo(r.SavePath);
+                break;
+            case "folder":
+                Directory.CreateDirectory(r.SavePath);
+                break;
+            case "huge":
+                File.WriteAllText(r.SavePath, "{\"Coins\":1" + new string(' ', AtomicFile.MaxReadBytes) + "}");
+                break;
+            default:
+                File.CreateSymbolicLink(r.SavePath, what);
+                break;
+        }
+
+        Orvane.Tests.Shared.SpecialFiles.Bounded(() =>
+        {
+            r.System.Initialize();
+            return 0;
+        });
+
+        Assert.True(r.System.IsInitialized);
+        Assert.Equal(0, r.Coins.Value);
+        Assert.Single(r.W.Errors);
+        Assert.NotEqual(EntryKind.Missing, FileProbe.Kind(r.SavePath + ".corrupt", followLinks: false));
+        r.Coins.Value = 4;
+        r.SaveEvent.Invoke();
+        Assert.Equal("{\"Coins\":4,\"TreesCut\":0,\"invLvl\":0}", File.ReadAllText(r.SavePath));
+    }
+
+    [Theory]
+    [InlineData("{\"Coins\":12,\"invLvl\":")]
+    [InlineData("{\"Coims\":12,\"invLvl\":1}")]
+    [InlineData("{\"Coins\":-12,\"invLvl\":1}")]
+    public void A_save_file_that_cannot_be_kept_aside_is_never_written_over(string content)
+    {
+        using var r = new Rig();
+        r.Write(content);
+        for (int i = 0; i < 50; i++) Directory.CreateDirectory(i == 0 ? r.SavePath + ".corrupt" : r.SavePath + ".corrupt." + i);
+        int saves = 0;
+        r.System.onSave += () => saves++;
+
+        r.System.Initialize();
+        r.SaveEvent.Invoke();
+        r.SaveEvent.Invoke();
+
+        Assert.Equal(content, File.ReadAllText(r.SavePath));
+        Assert.Equal(2, saves);
+        Assert.Equal(2, r.W.Errors.Count);
     }
 }

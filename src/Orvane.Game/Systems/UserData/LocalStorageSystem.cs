@@ -6,7 +6,8 @@ namespace Orvane.Systems.UserData;
 /// <summary>
 /// Whole text files in the world's data folder, each named by a bare name plus ".ov". Writes are
 /// atomic. A name that would leave the folder is logged and treated as a missing file.
-/// File-system errors (no space, no permission) reach the caller.
+/// File-system errors (no space, no permission) reach the caller; so does a file that cannot be
+/// read as one (not a regular file, over 4 MiB, not UTF-8) as an <see cref="UnreadableFileException"/>.
 /// </summary>
 public static class LocalStorageSystem
 {
@@ -34,8 +35,21 @@ public static class LocalStorageSystem
         if (TryFullPath(fileName) is { } path && File.Exists(path)) File.Delete(path);
     }
 
-    /// <summary>Moves a damaged file aside as "*.corrupt"; the path it went to, or null.</summary>
+    /// <summary>
+    /// Moves a file that cannot be used aside as "*.corrupt" (older copies numbered, see
+    /// <see cref="KeptCopies"/>); the path it went to, or null when it could not be kept.
+    /// </summary>
     public static string? KeepAside(string fileName) => TryFullPath(fileName) is { } path ? AtomicFile.KeepAside(path) : null;
+
+    /// <summary>
+    /// Copies a file that could be used only in part aside as "*.corrupt", leaving it in place;
+    /// the copy's path, or null when no copy could be kept.
+    /// </summary>
+    public static string? KeepCopy(string fileName) => TryFullPath(fileName) is { } path ? KeptCopies.CopyAside(path) : null;
+
+    /// <summary>Whether something (a file or anything else) stands at the file's path.</summary>
+    public static bool Occupied(string fileName) =>
+        TryFullPath(fileName) is { } path && FileProbe.Kind(path, followLinks: false) != EntryKind.Missing;
 
     private static string? TryFullPath(string fileName)
     {

@@ -1,9 +1,9 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
 using Orvane.Engine.Storage;
+using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.Player.Inventory;
 using Orvane.Systems.Events;
 using Orvane.Systems.Handler;
@@ -15,7 +15,10 @@ namespace Orvane.Systems.UserData;
 /// <summary>
 /// Saves every listed counter and the axe level as one compact JSON object (counters in list
 /// order keyed by asset name, then "invLvl") whenever a save event is raised, and loads it back
-/// during start-up.
+/// during start-up. Whatever the file holds, the load finishes: a file that cannot be used at all
+/// is moved aside and the game starts from the defaults; a file used in part (a member that is
+/// not a 32-bit integer, a negative amount of money, a member the game does not know) gives what
+/// it can and a copy of it is kept. A file that could be neither used nor kept is never saved over.
 /// </summary>
 public class MainSavingSystem : OrvaneSystem, IValidatable
 {
@@ -31,6 +34,9 @@ public class MainSavingSystem : OrvaneSystem, IValidatable
 
     // Until the stored progress has been read, a save would overwrite it with the initial values.
     private bool _loaded;
+    // The stored file holds what could not be read and could not be kept aside: never save over it.
+    private bool _mustNotOverwrite;
+    private bool _overwriteRefusalLogged;
 
     protected override void OnLoad()
     {
@@ -91,13 +97,22 @@ public class MainSavingSystem : OrvaneSystem, IValidatable
             Log.Info("MainSavingSystem: save skipped, the stored progress has not been loaded yet.");
             return;
         }
-        try
+        if (_mustNotOverwrite)
         {
-            LocalStorageSystem.Save(fileName, Serialize());
+            if (!_overwriteRefusalLogged)
+                Log.Error("MainSavingSystem: not saving over '" + fileName + "': the stored file could not be used nor kept aside, and saving would destroy it.");
+            _overwriteRefusalLogged = true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            Log.Error("MainSavingSystem: could not write the save file '" + fileName + "': " + e.Message);
+            try
+            {
+                LocalStorageSystem.Save(fileName, Serialize());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("MainSavingSystem: could not write the save file '" + fileName + "': " + e.Message);
+            }
         }
         Preferences.Flush();
         onSave.Fire();
@@ -112,7 +127,7 @@ public class MainSavingSystem : OrvaneSystem, IValidatable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Reject("it cannot be read (" + e.Message + ")");
+            Reject("it cannot be read (" + (e is UnreadableFileException u ? u.Reason : e.Message) + ")");
             return;
         }
         if (string.IsNullOrEmpty(text))
@@ -121,40 +136,65 @@ public class MainSavingSystem : OrvaneSystem, IValidatable
             return;
         }
 
-        JsonObject? root;
+        JsonDocument document;
         try
         {
-            root = JsonNode.Parse(text) as JsonObject;
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {
             Reject("it is not JSON (" + e.Message + ")");
             return;
         }
-        if (root is null)
+        using (document)
         {
-            Reject("it is not a JSON object");
-            return;
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Reject("it is not a JSON object");
+                return;
+            }
+            var members = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            var unknown = new List<string>();
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                string name;
+                try
+                {
+                    name = member.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    // An escape such as \ud800 names no text, so no counter of ours.
+                    unknown.Add("a key that is not valid text");
+                    continue;
+                }
+                if (!members.TryAdd(name, member.Value))
+                {
+                    Reject("it repeats the key " + Quote(name));
+                    return;
+                }
+            }
+            Restore(members, unknown);
         }
+    }
 
-        Dictionary<string, JsonNode?> members;
-        try
-        {
-            // Duplicate keys only surface when the object is first walked.
-            members = new Dictionary<string, JsonNode?>(root, StringComparer.Ordinal);
-        }
-        catch (ArgumentException)
-        {
-            Reject("it repeats a key");
-            return;
-        }
-
+    private void Restore(Dictionary<string, JsonElement> members, List<string> unknown)
+    {
         var bad = new List<string>();
+        var negative = new List<string>();
+        var known = new HashSet<string>(StringComparer.Ordinal) { LevelKey };
         foreach (var variable in _intVariables)
         {
+            known.Add(variable.Name);
             if (!members.TryGetValue(variable.Name, out var node)) continue;
-            if (TryReadInt(node, out int value)) variable.Value = value;
-            else bad.Add(variable.Name);
+            if (!TryReadInt(node, out int value)) bad.Add(Quote(variable.Name));
+            else if (value < 0 && variable is CurrencyVariable)
+            {
+                // An amount of money is never below zero; only damage writes one.
+                negative.Add(Quote(variable.Name) + " " + value);
+                variable.Value = 0;
+            }
+            else variable.Value = value;
         }
         if (members.TryGetValue(LevelKey, out var levelNode))
         {
@@ -165,24 +205,47 @@ public class MainSavingSystem : OrvaneSystem, IValidatable
                     Log.Error("MainSavingSystem: stored level " + level + " lies outside the weapon's levels; using " + clamped + ".");
                 _playerInventory.Level = clamped;
             }
-            else bad.Add(LevelKey);
+            else bad.Add(Quote(LevelKey));
         }
-        if (bad.Count > 0) Reject("not 32-bit integers: " + string.Join(", ", bad) + "; the other values were restored");
-        else _loaded = true;
+        foreach (var name in members.Keys)
+        {
+            if (!known.Contains(name)) unknown.Add(Quote(name));
+        }
+        _loaded = true;
+
+        var problems = new List<string>();
+        if (bad.Count > 0) problems.Add("not 32-bit integers: " + string.Join(", ", bad));
+        if (negative.Count > 0) problems.Add("negative amounts, loaded as 0: " + string.Join(", ", negative));
+        if (unknown.Count > 0) problems.Add("members this game does not know: " + string.Join(", ", unknown));
+        if (problems.Count == 0) return;
+
+        // The file was used in part: it stays in place, and a copy keeps what the next save drops.
+        string? copy = LocalStorageSystem.KeepCopy(fileName);
+        if (copy is null) _mustNotOverwrite = true;
+        string text = "MainSavingSystem: the save file '" + fileName + "' holds " + string.Join("; ", problems)
+            + "; the other values were restored"
+            + (copy is null ? ", and no copy could be kept, so it will not be saved over." : "; kept a copy as " + copy + ".");
+        if (bad.Count > 0 || negative.Count > 0 || copy is null) Log.Error(text);
+        else Log.Warning(text);
     }
 
-    private static bool TryReadInt(JsonNode? node, out int value)
+    private static bool TryReadInt(JsonElement node, out int value)
     {
         value = 0;
-        return node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out value);
+        return node.ValueKind == JsonValueKind.Number && node.TryGetInt32(out value);
     }
 
-    // Keeps the damaged file for rescue; saving goes on from what could be restored.
+    // Outside text in a log line: quoted and escaped, so it cannot pass for markup or control codes.
+    private static string Quote(string text) => JsonSerializer.Serialize(text);
+
+    // Nothing could be used: the file goes aside whole and saving starts afresh from the defaults.
     private void Reject(string reason)
     {
         string? aside = LocalStorageSystem.KeepAside(fileName);
+        bool stillThere = aside is null && LocalStorageSystem.Occupied(fileName);
+        if (stillThere) _mustNotOverwrite = true;
         Log.Error("MainSavingSystem: the save file '" + fileName + "' is unusable, " + reason
-            + (aside is null ? "." : "; kept it as " + aside + "."));
+            + (aside is not null ? "; kept it as " + aside + "." : stillThere ? "; it could not be kept aside, so it will not be saved over." : "."));
         _loaded = true;
     }
 }

@@ -1,0 +1,327 @@
+using System.Text;
+using System.Text.Json;
+using Orvane.Engine.Core;
+using Orvane.Engine.Storage;
+using Orvane.Game.Tests.Fixtures;
+using Orvane.Gameplay.Currency;
+using Orvane.Gameplay.Items;
+using Orvane.Gameplay.Player.Inventory;
+using Orvane.Systems.Events;
+using Orvane.Systems.ReactiveVariables;
+using Orvane.Systems.UserData;
+
+namespace Orvane.Game.Tests.UserData;
+
+/// <summary>
+/// Damaged copies of good save and preferences files, made by a seeded generator, through the
+/// real loaders. Whatever the bytes, the game starts, and the bytes stay recoverable: either a
+/// kept copy holds them exactly, or the file written next holds every value they held.
+/// </summary>
+public class StoredFileFuzzTests
+{
+    private const int Cases = 300;
+    private const int LevelCount = 4;
+
+    private static readonly string[] GoodSaves =
+    [
+        "{\"Coins\":1234,\"TreesCut\":56,\"invLvl\":2}",
+        "{\"Coins\":0,\"TreesCut\":-7,\"invLvl\":0}",
+        "{ \"Coins\" : 2147483647 , \"invLvl\" : 3 }",
+        "{\"invLvl\":1}",
+    ];
+
+    private static readonly string[] GoodPreferences =
+    [
+        "{\n  \"int\": {\n    \"auto_graphics\": 1,\n    \"graphics_preset\": 2,\n    \"tutorial\": 1\n  },\n  \"float\": {\n    \"music\": 0.5,\n    \"sound\": 1.25\n  }\n}",
+        "{\"int\":{\"vibration\":0},\"float\":{\"sound\":2}}",
+    ];
+
+    private static readonly string[] HugeNumbers = ["99999999999", "1e39", "-1e400", "2147483648", "-2147483649", "0.5", "-0", "3.4028236e38", "-12"];
+
+    private static readonly string[] BadEscapes = ["\\ud800", "\\udc00", "\\x", "\\u12", "\\u0000", "\\", "\\uD83D\\u0041"];
+
+    [Fact]
+    public void Damaged_save_files_never_stop_the_start_nor_lose_what_they_held()
+    {
+        for (int seed = 0; seed < Cases; seed++)
+        {
+            var random = new Random(7000 + seed);
+            byte[] stored = Mutate(Encoding.UTF8.GetBytes(GoodSaves[seed % GoodSaves.Length]), random);
+            string label = $"case {seed}: {Show(stored)}";
+
+            using var w = new TestWorld();
+            var coins = w.Create<Coins>("Coins");
+            var trees = w.Create<IntVariable>("TreesCut");
+            var axe = w.Create<WeaponItem>("Axe");
+            axe.weaponLevels = Enumerable.Range(0, LevelCount).Select(i => new WeaponLevel { damage = i + 1 }).ToArray();
+            var inventory = w.Create<PlayerInventory>("PlayerInventory");
+            inventory.activeWeapon = axe;
+            var save = w.Create<SimpleEvent>("OnAppPause");
+            var system = w.Create<MainSavingSystem>("MainSavingSystem");
+            system._playerInventory = inventory;
+            system._intVariables = [coins, trees];
+            system._saveEvents = [save];
+            system.fileName = "save";
+            w.Load();
+            string path = Path.Combine(w.Folder, "save.ov");
+            Directory.CreateDirectory(w.Folder);
+            File.WriteAllBytes(path, stored);
+
+            var thrown = Record.Exception(() =>
+            {
+                system.Initialize();
+                save.Invoke();
+            });
+
+            Assert.True(thrown is null, $"{label}: {thrown}");
+            Assert.True(system.IsInitialized, label);
+            if (KeptExactly(path, stored)) continue;
+            var held = ReadSave(stored);
+            Assert.True(held is not null, $"{label}: not used in full, yet no copy was kept");
+            var written = ReadSave(File.ReadAllBytes(path))!;
+            foreach (var (key, value) in held)
+            {
+                Assert.True(written.TryGetValue(key, out int now), $"{label}: {key} was dropped without a copy");
+                int expected = key == MainSavingSystem.LevelKey ? Math.Clamp(value, 0, LevelCount - 1) : value;
+                Assert.True(expected == now, $"{label}: {key} {value} became {now} without a copy");
+            }
+        }
+    }
+
+    [Fact]
+    public void Damaged_preferences_never_stop_the_world_nor_lose_what_they_held()
+    {
+        for (int seed = 0; seed < Cases; seed++)
+        {
+            var random = new Random(9000 + seed);
+            byte[] stored = Mutate(Encoding.UTF8.GetBytes(GoodPreferences[seed % GoodPreferences.Length]), random);
+            string label = $"case {seed}: {Show(stored)}";
+            string folder = Path.Combine(Path.GetTempPath(), "orvane-game-tests", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            string path = Path.Combine(folder, PreferencesStore.DefaultFileName);
+            File.WriteAllBytes(path, stored);
+            try
+            {
+                var thrown = Record.Exception(() =>
+                {
+                    using var world = new World(new WorldOptions { DataFolder = folder, LogToConsole = false, LogFileName = null });
+                    world.Preferences.SetInt("probe", 1);
+                    world.Preferences.SetFloat("music", world.Preferences.GetFloat("music", 1f));
+                    world.Quit();
+                });
+
+                Assert.True(thrown is null, $"{label}: {thrown}");
+                if (KeptExactly(path, stored)) continue;
+                var held = ReadPreferences(stored);
+                Assert.True(held is not null, $"{label}: not used in full, yet no copy was kept");
+                var written = ReadPreferences(File.ReadAllBytes(path))!;
+                Assert.Equal(1, written.Ints["probe"]);
+                foreach (var (key, value) in held.Ints)
+                    Assert.True(written.Ints.TryGetValue(key, out int now) && now == value, $"{label}: int {key} was lost without a copy");
+                foreach (var (key, value) in held.Floats)
+                    Assert.True(written.Floats.TryGetValue(key, out float now) && now.Equals(value), $"{label}: float {key} was lost without a copy");
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    private static bool KeptExactly(string path, byte[] stored) =>
+        KeptCopies.Existing(path).Any(copy => File.Exists(copy) && File.ReadAllBytes(copy).AsSpan().SequenceEqual(stored));
+
+    // Damage as storage and editors do it: flipped bits, lost tails, stray bytes, repeated
+    // members, numbers past their type, broken escapes.
+    private static byte[] Mutate(byte[] good, Random random)
+    {
+        var bytes = new List<byte>(good);
+        int rounds = random.Next(1, 3);
+        for (int round = 0; round < rounds; round++)
+        {
+            if (bytes.Count == 0) bytes.Add((byte)'{');
+            int at = random.Next(bytes.Count);
+            switch (random.Next(9))
+            {
+                case 0:
+                    for (int flips = random.Next(1, 4); flips > 0; flips--)
+                    {
+                        int i = random.Next(bytes.Count);
+                        bytes[i] ^= (byte)(1 << random.Next(8));
+                    }
+                    break;
+                case 1:
+                    bytes.RemoveRange(at, bytes.Count - at);
+                    break;
+                case 2:
+                    var stray = new byte[random.Next(1, 5)];
+                    random.NextBytes(stray);
+                    bytes.InsertRange(at, stray);
+                    break;
+                case 3:
+                    Replace(bytes, MemberRange(bytes, random), repeat: true, null);
+                    break;
+                case 4:
+                    Replace(bytes, NumberRange(bytes, random), repeat: false, HugeNumbers[random.Next(HugeNumbers.Length)]);
+                    break;
+                case 5:
+                    int quote = NthIndex(bytes, (byte)'"', random);
+                    if (quote >= 0) bytes.InsertRange(quote + 1, Encoding.ASCII.GetBytes(BadEscapes[random.Next(BadEscapes.Length)]));
+                    break;
+                case 6:
+                    bytes.RemoveRange(at, Math.Min(random.Next(1, 6), bytes.Count - at));
+                    break;
+                case 7:
+                    int letter = NthLetter(bytes, random);
+                    if (letter >= 0) bytes[letter] = (byte)('a' + random.Next(26));
+                    break;
+                default:
+                    bytes[at] = (byte)(random.Next(3) switch { 0 => 0x00, 1 => 0xFF, _ => 0x80 });
+                    break;
+            }
+        }
+        return bytes.ToArray();
+    }
+
+    private static void Replace(List<byte> bytes, (int Start, int Length)? range, bool repeat, string? with)
+    {
+        if (range is not { } r) return;
+        if (repeat) bytes.InsertRange(r.Start, bytes.GetRange(r.Start, r.Length));
+        else
+        {
+            bytes.RemoveRange(r.Start, r.Length);
+            bytes.InsertRange(r.Start, Encoding.ASCII.GetBytes(with!));
+        }
+    }
+
+    // A "key": value, stretch (with its comma) to repeat.
+    private static (int, int)? MemberRange(List<byte> bytes, Random random)
+    {
+        var starts = Enumerable.Range(0, bytes.Count).Where(i => bytes[i] == '"' && i > 0 && (bytes[i - 1] is (byte)'{' or (byte)',' or (byte)' ' or (byte)'\n')).ToList();
+        if (starts.Count == 0) return null;
+        int start = starts[random.Next(starts.Count)];
+        int end = start + 1;
+        while (end < bytes.Count && bytes[end] != ',' && bytes[end] != '}') end++;
+        if (end >= bytes.Count || bytes[end] != ',') return (start, end - start);
+        return (start, end - start + 1);
+    }
+
+    private static (int, int)? NumberRange(List<byte> bytes, Random random)
+    {
+        var starts = Enumerable.Range(0, bytes.Count).Where(i => (char.IsAsciiDigit((char)bytes[i]) || bytes[i] == '-') && (i == 0 || !char.IsAsciiDigit((char)bytes[i - 1]))).ToList();
+        if (starts.Count == 0) return null;
+        int start = starts[random.Next(starts.Count)];
+        int end = start + 1;
+        while (end < bytes.Count && (char.IsAsciiDigit((char)bytes[end]) || bytes[end] is (byte)'.' or (byte)'e')) end++;
+        return (start, end - start);
+    }
+
+    private static int NthIndex(List<byte> bytes, byte value, Random random)
+    {
+        var all = Enumerable.Range(0, bytes.Count).Where(i => bytes[i] == value).ToList();
+        return all.Count == 0 ? -1 : all[random.Next(all.Count)];
+    }
+
+    private static int NthLetter(List<byte> bytes, Random random)
+    {
+        var all = Enumerable.Range(0, bytes.Count).Where(i => char.IsAsciiLetter((char)bytes[i])).ToList();
+        return all.Count == 0 ? -1 : all[random.Next(all.Count)];
+    }
+
+    private static string Show(byte[] bytes) => Convert.ToHexString(bytes.AsSpan(0, Math.Min(bytes.Length, 120)));
+
+    private static readonly UTF8Encoding Strict = new(false, throwOnInvalidBytes: true);
+
+    // The values the bytes hold when every one of them is a save member of ours, else null.
+    private static Dictionary<string, int>? ReadSave(byte[] bytes)
+    {
+        if (!TryParse(bytes, out var document)) return null;
+        if (document is null) return new Dictionary<string, int>();
+        using (document)
+        {
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (!TryName(member, out string name) || name is not ("Coins" or "TreesCut" or MainSavingSystem.LevelKey)) return null;
+                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out int value)) return null;
+                if (name == "Coins" && value < 0) return null;
+                if (!values.TryAdd(name, value)) return null;
+            }
+            return values;
+        }
+    }
+
+    private sealed record PreferenceValues(Dictionary<string, int> Ints, Dictionary<string, float> Floats);
+
+    // The values the bytes hold when the file is a preferences file through and through, else null.
+    private static PreferenceValues? ReadPreferences(byte[] bytes)
+    {
+        if (!TryParse(bytes, out var document) || document is null) return null;
+        using (document)
+        {
+            var result = new PreferenceValues(new(StringComparer.Ordinal), new(StringComparer.Ordinal));
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var sections = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var section in document.RootElement.EnumerateObject())
+            {
+                if (!TryName(section, out string name) || name is not ("int" or "float") || !sections.Add(name)) return null;
+                if (section.Value.ValueKind == JsonValueKind.Null) continue;
+                if (section.Value.ValueKind != JsonValueKind.Object) return null;
+                foreach (var member in section.Value.EnumerateObject())
+                {
+                    if (!TryName(member, out string key) || member.Value.ValueKind != JsonValueKind.Number) return null;
+                    if (name == "int")
+                    {
+                        if (!member.Value.TryGetInt32(out int i) || !result.Ints.TryAdd(key, i)) return null;
+                    }
+                    else
+                    {
+                        if (!member.Value.TryGetDouble(out double d) || !float.IsFinite((float)d) || !result.Floats.TryAdd(key, (float)d)) return null;
+                    }
+                }
+            }
+            return result;
+        }
+    }
+
+    private static bool TryParse(byte[] bytes, out JsonDocument? document)
+    {
+        document = null;
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        string text;
+        try
+        {
+            text = Strict.GetString(span);
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+        if (text.Length == 0) return true;
+        try
+        {
+            document = JsonDocument.Parse(text);
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryName(JsonProperty member, out string name)
+    {
+        try
+        {
+            name = member.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+}
