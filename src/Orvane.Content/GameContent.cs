@@ -1,5 +1,7 @@
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
+using Orvane.Engine.UI;
+using Orvane.Content.Art;
 using Orvane.Content.Scenes;
 using Orvane.Content.Templates;
 using Orvane.Content.Sound;
@@ -13,16 +15,25 @@ public static class GameContent
     /// <summary>The folder of the shipped data assets, beside the executable.</summary>
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>Registers the templates and loads the data assets (created, filled, loaded).</summary>
+    /// <summary>Registers the templates, the sprites and the sounds, and loads the data assets (created, filled, loaded).</summary>
     /// <exception cref="ContentException">The content is broken.</exception>
     public static void LoadAssets(World world, string? assetsFolder = null)
     {
         world.MakeCurrent();
         GameTemplates.Register(world.Templates);
+        RegisterSprites(world);
         // Sounds are authored by clip name; the clips themselves are synthesised here.
         foreach (var (name, clip) in GameSounds.Of(world).Clips) AudioClips.Register(world, name, clip);
         world.Assets.LoadDirectory(assetsFolder ?? AssetsFolder,
             [typeof(DataAsset).Assembly, typeof(Orvane.Handler.GameManager).Assembly, typeof(GameContent).Assembly]);
+    }
+
+    /// <summary>Adds the game's icons and the joystick's sprites to the world's sprite registry.</summary>
+    public static void RegisterSprites(World world)
+    {
+        var sprites = SpriteRegistry.Of(world);
+        IconArt.Register(sprites);
+        JoystickArt.Register(sprites);
     }
 
     /// <summary>Loads the assets and builds the boot scene: what the game runs.</summary>
