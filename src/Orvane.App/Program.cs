@@ -1,5 +1,6 @@
 using Orvane.App;
 using Orvane.Content;
+using Orvane.Content.Sound;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
@@ -72,6 +73,19 @@ namespace Orvane.App
                 if (options.BenchRender) return BenchRender(world, window);
                 if (options.SaveStress) return SaveStress.Run(world, Console.Out);
                 IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(window);
+                // Opened here rather than in Run, so the sounds go on synthesising while it opens.
+                if (host is WindowHost windowHost && !windowHost.Open(world)) return ExitFailure;
+                try
+                {
+                    GameContent.AwaitSounds(world);
+                }
+                catch (SoundSynthesisException e)
+                {
+                    Log.Exception(e, "Could not make the game's sounds");
+                    if (host is WindowHost openWindow) openWindow.Close(world);
+                    else world.Quit();
+                    return ExitFailure;
+                }
                 try
                 {
                     host.Run(world, new RunLimits(options.Frames, options.Seconds), quit);

@@ -20,10 +20,16 @@ public static class GameContent
     public static void LoadAssets(World world, string? assetsFolder = null)
     {
         world.MakeCurrent();
+        // Sounds are authored by clip name. Their synthesis takes a good part of start-up, so it runs
+        // on a worker while the rest loads (and the window opens); the clips are registered where they
+        // are first needed, or where the run awaits them.
+        GameSounds.Start(world);
+        AudioClips.RegisterLater(world, () =>
+        {
+            foreach (var (name, clip) in GameSounds.Of(world).Clips) AudioClips.Register(world, name, clip);
+        });
         GameTemplates.Register(world.Templates);
         RegisterSprites(world);
-        // Sounds are authored by clip name; the clips themselves are synthesised here.
-        foreach (var (name, clip) in GameSounds.Of(world).Clips) AudioClips.Register(world, name, clip);
         world.Assets.LoadDirectory(assetsFolder ?? AssetsFolder,
             [typeof(DataAsset).Assembly, typeof(Orvane.Handler.GameManager).Assembly, typeof(GameContent).Assembly]);
     }
@@ -35,6 +41,14 @@ public static class GameContent
         IconArt.Register(sprites);
         JoystickArt.Register(sprites);
     }
+
+    /// <summary>
+    /// Waits for the sounds that <see cref="LoadAssets"/> set synthesising and registers their clips.
+    /// A run calls it before its first frame, so that a failed synthesis stops the start with its
+    /// message instead of surfacing at the first sound.
+    /// </summary>
+    /// <exception cref="SoundSynthesisException">The synthesis failed.</exception>
+    public static void AwaitSounds(World world) => AudioClips.Complete(world);
 
     /// <summary>Loads the assets and builds the boot scene: what the game runs.</summary>
     /// <param name="showcase">Put the scene through its paces on a loop, for developers.</param>
