@@ -23,10 +23,19 @@ public sealed class WindowHost : IGameHost
 
     public WindowHost(WindowOptions options) => _options = options;
 
-    /// <summary>Opens the window; false (with the reason logged) when no display can be used.</summary>
+    /// <summary>
+    /// Opens the window; false, with the reason logged, when no display can be used (checked before
+    /// raylib is asked, which would crash the process instead).
+    /// </summary>
     public bool Open(World world)
     {
         _world = world;
+        string? problem = X11Display.Applies ? X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) : null;
+        if (problem is not null)
+        {
+            Log.Error("Could not open a window: " + problem + ". Set DISPLAY, start a virtual display (Xvfb), or use --headless to run without one.");
+            return false;
+        }
         // raylib answers F12 with a screenshot of its own in the working folder; keep it in the
         // data folder with ours instead of littering wherever the game was started.
         Directory.SetCurrentDirectory(world.DataFolder.Path);
