@@ -73,22 +73,18 @@ namespace Orvane.App
                 if (options.BenchRender) return BenchRender(world, window);
                 if (options.SaveStress) return SaveStress.Run(world, Console.Out);
                 IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(window);
-                // Opened here rather than in Run, so the sounds go on synthesising while it opens.
-                if (host is WindowHost windowHost && !windowHost.Open(world)) return ExitFailure;
                 try
                 {
+                    // Opened here rather than in Run, so that the sounds go on synthesising meanwhile.
+                    if (host is WindowHost windowHost && !windowHost.Open(world)) return ExitFailure;
                     GameContent.AwaitSounds(world);
+                    host.Run(world, new RunLimits(options.Frames, options.Seconds), quit);
                 }
                 catch (SoundSynthesisException e)
                 {
                     Log.Exception(e, "Could not make the game's sounds");
-                    if (host is WindowHost openWindow) openWindow.Close(world);
-                    else world.Quit();
+                    world.Quit();
                     return ExitFailure;
-                }
-                try
-                {
-                    host.Run(world, new RunLimits(options.Frames, options.Seconds), quit);
                 }
                 catch (Exception e)
                 {
