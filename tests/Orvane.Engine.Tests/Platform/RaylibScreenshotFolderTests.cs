@@ -8,7 +8,7 @@ public sealed class RaylibScreenshotFolderTests
     public void The_window_opens_inside_the_folder_and_the_working_folder_is_put_back()
     {
         string before = Directory.GetCurrentDirectory();
-        var folder = RaylibScreenshotFolder.Create();
+        var folder = RaylibScreenshotFolder.TryCreate()!;
         string? during = null;
 
         folder.Around(() => during = Directory.GetCurrentDirectory());
@@ -22,7 +22,7 @@ public sealed class RaylibScreenshotFolderTests
     public void The_working_folder_is_put_back_when_opening_fails()
     {
         string before = Directory.GetCurrentDirectory();
-        var folder = RaylibScreenshotFolder.Create();
+        var folder = RaylibScreenshotFolder.TryCreate()!;
 
         Assert.Throws<InvalidOperationException>(() => folder.Around(() => throw new InvalidOperationException("no window")));
 
@@ -33,7 +33,7 @@ public sealed class RaylibScreenshotFolderTests
     [Fact]
     public void Emptying_removes_what_raylib_wrote_and_deleting_removes_the_folder()
     {
-        var folder = RaylibScreenshotFolder.Create();
+        var folder = RaylibScreenshotFolder.TryCreate()!;
         File.WriteAllBytes(Path.Combine(folder.Path, "screenshot000.png"), [1, 2, 3]);
         File.WriteAllBytes(Path.Combine(folder.Path, "screenrec001.gif"), [4]);
 

@@ -17,8 +17,18 @@ internal sealed class RaylibScreenshotFolder
 
     private RaylibScreenshotFolder(DirectoryInfo folder) => _folder = folder;
 
-    /// <summary>A new, empty folder of our own under the temporary folder.</summary>
-    public static RaylibScreenshotFolder Create() => new(Directory.CreateTempSubdirectory("orvane-raylib-"));
+    /// <summary>A new, empty folder of our own under the temporary folder; null when none can be made there.</summary>
+    public static RaylibScreenshotFolder? TryCreate()
+    {
+        try
+        {
+            return new RaylibScreenshotFolder(Directory.CreateTempSubdirectory("orvane-raylib-"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>The folder's full path.</summary>
     public string Path => _folder.FullName;

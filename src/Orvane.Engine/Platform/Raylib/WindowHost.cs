@@ -39,11 +39,19 @@ public sealed class WindowHost : IGameHost
         }
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        _raylibScreenshots = RaylibScreenshotFolder.Create();
-        _raylibScreenshots.Around(() => RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane"));
+        _raylibScreenshots = RaylibScreenshotFolder.TryCreate();
+        if (_raylibScreenshots is null)
+        {
+            Log.Warning("No temporary folder for raylib's own F12 screenshots: they will land in the working folder.");
+            RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane");
+        }
+        else
+        {
+            _raylibScreenshots.Around(() => RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane"));
+        }
         if (!RaylibApi.IsWindowReady())
         {
-            _raylibScreenshots.Delete();
+            _raylibScreenshots?.Delete();
             _raylibScreenshots = null;
             Log.Error("Could not open a window (is a display available? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + "). Use --headless to run without one.");
             return false;
