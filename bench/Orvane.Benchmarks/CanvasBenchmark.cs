@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Orvane.Content;
 using Orvane.Engine.Core;
 using Orvane.Engine.Input;
 using Orvane.Engine.Rendering;
@@ -32,6 +33,8 @@ public class CanvasBenchmark
         _bench = new BenchWorld();
         _world = _bench.World;
         Graphics.Of(_world).Backend = new HeadlessRenderBackend(540, 960);
+        // The icons below are the game's, from its content.
+        GameContent.RegisterSprites(_world);
         _canvas = UIElement.CreateScreenCanvas(_world.Scene, "HUD");
         _column = UIElement.Create("column", _canvas);
         _column.Stretch();

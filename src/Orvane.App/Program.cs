@@ -1,5 +1,6 @@
 using Orvane.App;
 using Orvane.Content;
+using Orvane.Content.Sound;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
@@ -62,7 +63,16 @@ namespace Orvane.App
                 IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(window);
                 try
                 {
+                    // Opened here rather than in Run, so that the sounds go on synthesising meanwhile.
+                    if (host is WindowHost windowHost && !windowHost.Open(world)) return ExitFailure;
+                    GameContent.AwaitSounds(world);
                     host.Run(world, new RunLimits(options.Frames, options.Seconds), quit);
+                }
+                catch (SoundSynthesisException e)
+                {
+                    Log.Exception(e, "Could not make the game's sounds");
+                    world.Quit();
+                    return ExitFailure;
                 }
                 catch (Exception e)
                 {

@@ -26,11 +26,20 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => Start(new Dictionary<string, string?>(), null, args);
+
+    /// <summary>Starts the game with some environment variables changed (null removes one) and, when given, in another working folder.</summary>
+    public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, string? workingDirectory, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "orvane.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+        if (workingDirectory is not null) info.WorkingDirectory = workingDirectory;
         return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException("could not start the game"));
     }
 

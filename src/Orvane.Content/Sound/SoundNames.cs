@@ -17,4 +17,9 @@ public static class SoundNames
     public const int FootstepVariants = 4;
 
     public static string Footstep(int variant) => "footstep_" + (variant + 1);
+
+    /// <summary>Every clip name the library makes, known before any clip is synthesised.</summary>
+    public static IReadOnlyList<string> All { get; } =
+        [Chop, TreeFall, LogPickUp, LogPutDown, Horse, Coins, Collect, Button, Music,
+         .. Enumerable.Range(0, FootstepVariants).Select(Footstep)];
 }

@@ -12,6 +12,7 @@ public sealed class Sprite
     private readonly Func<Picture> _paint;
     private Picture? _picture;
 
+    /// <summary>A sprite whose pixels <paramref name="paint"/> makes once, on the first read of <see cref="Picture"/>.</summary>
     /// <param name="border">Slice borders in texels (left, top, right, bottom), for sliced drawing.</param>
     public Sprite(string name, int width, int height, Func<Picture> paint, Vector4 border = default)
     {
@@ -22,12 +23,16 @@ public sealed class Sprite
         Border = border;
     }
 
+    /// <summary>The name the registry and rich text know it by.</summary>
     public string Name { get; }
 
+    /// <summary>Width of the picture in texels.</summary>
     public int Width { get; }
 
+    /// <summary>Height of the picture in texels.</summary>
     public int Height { get; }
 
+    /// <summary>Slice borders in texels (left, top, right, bottom); zero for a sprite drawn whole.</summary>
     public Vector4 Border { get; }
 
     /// <summary>The RGBA pixels (straight alpha), painted on first access.</summary>

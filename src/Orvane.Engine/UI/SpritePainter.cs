@@ -5,12 +5,15 @@ namespace Orvane.Engine.UI;
 
 /// <summary>
 /// Paints anti-aliased shapes into a picture from their signed distances: a pixel's coverage is
-/// how far inside the edge its centre lies, so edges blend over one pixel at any size.
+/// how far inside the edge its centre lies, so edges blend over one pixel at any size. Shapes are
+/// painted over each other in call order, each blending by its colour's alpha; coordinates are in pixels from the top-left corner.
+/// Content paints its own sprites with it inside a <see cref="Sprite"/>'s paint function.
 /// </summary>
-internal sealed class SpritePainter
+public sealed class SpritePainter
 {
     private readonly Vector4[] _pixels;
 
+    /// <summary>A clear canvas of the given size in pixels.</summary>
     public SpritePainter(int width, int height)
     {
         Width = width;
@@ -18,15 +21,20 @@ internal sealed class SpritePainter
         _pixels = new Vector4[width * height];
     }
 
+    /// <summary>Width of the canvas in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height of the canvas in pixels.</summary>
     public int Height { get; }
 
+    /// <summary>A filled disc of radius <paramref name="r"/> around <paramref name="c"/>.</summary>
     public void Circle(Vector2 c, float r, Color32 color) => Fill(c - new Vector2(r + 1), c + new Vector2(r + 1), color, p => Vector2.Distance(p, c) - r);
 
+    /// <summary>A ring of the given stroke width centred on the circle of radius <paramref name="r"/>.</summary>
     public void Ring(Vector2 c, float r, float width, Color32 color) =>
         Fill(c - new Vector2(r + width + 1), c + new Vector2(r + width + 1), color, p => MathF.Abs(Vector2.Distance(p, c) - r) - width * 0.5f);
 
+    /// <summary>A filled ellipse with the given half-axes along x and y.</summary>
     public void Ellipse(Vector2 c, Vector2 radii, Color32 color) => Fill(c - radii - Vector2.One, c + radii + Vector2.One, color, p =>
     {
         var q = (p - c) / radii;
@@ -34,6 +42,7 @@ internal sealed class SpritePainter
         return (k - 1f) * MathF.Min(radii.X, radii.Y);
     });
 
+    /// <summary>A filled box from <paramref name="min"/> to <paramref name="max"/> with corners rounded by <paramref name="radius"/>.</summary>
     public void RoundedBox(Vector2 min, Vector2 max, float radius, Color32 color)
     {
         var center = (min + max) * 0.5f;
@@ -45,10 +54,11 @@ internal sealed class SpritePainter
         });
     }
 
-    /// <summary>A thick line with round ends.</summary>
+    /// <summary>A thick line from <paramref name="a"/> to <paramref name="b"/> with round ends.</summary>
     public void Capsule(Vector2 a, Vector2 b, float radius, Color32 color) =>
         Fill(Vector2.Min(a, b) - new Vector2(radius + 1), Vector2.Max(a, b) + new Vector2(radius + 1), color, p => SegmentDistance(p, a, b) - radius);
 
+    /// <summary>A filled polygon through <paramref name="points"/> (at least three, either winding, may be concave).</summary>
     public void Polygon(Vector2[] points, Color32 color)
     {
         var min = points[0];
@@ -61,6 +71,7 @@ internal sealed class SpritePainter
         Fill(min - Vector2.One, max + Vector2.One, color, p => PolygonDistance(p, points));
     }
 
+    /// <summary>The painted pixels as a new picture with straight alpha; the painter can go on painting.</summary>
     public Picture ToPicture()
     {
         var picture = new Picture(Width, Height);

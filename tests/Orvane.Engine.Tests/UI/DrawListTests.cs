@@ -18,9 +18,9 @@ public sealed class DrawListTests : IDisposable
         var panel = UITestScene.Box(canvas, "panel", new Vector2(40, 40), new Vector2(400, 120));
         panel.CornerRadius = 30;
         panel.Color = new Color32(20, 30, 40, 200);
-        var coin = UITestScene.Box(panel, "coin", new Vector2(10, 10), new Vector2(100, 100));
-        coin.SpriteName = "coin";
-        coin.PreserveAspect = true;
+        var icon = UITestScene.Box(panel, "icon", new Vector2(10, 10), new Vector2(100, 100));
+        icon.SpriteName = "check";
+        icon.PreserveAspect = true;
         var label = UITestScene.Element(panel, "count", new Vector2(120, 10), new Vector2(260, 100)).SceneObject.AddComponent<TextStub>();
         label.Content = "x 1234 coins";
         label.Color = new Color32(255, 255, 255);
@@ -41,7 +41,7 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new Vector2(220, 80), Vector2.Transform(bg.Rect.Max, bg.Transform));
 
         var sprite = list[1];
-        Assert.Equal("coin", sprite.Sprite!.Name);
+        Assert.Equal("check", sprite.Sprite!.Name);
         Assert.Equal(new Rect(0, 0, 1, 1), sprite.Uv);
 
         var text = list[2];
@@ -79,7 +79,7 @@ public sealed class DrawListTests : IDisposable
     {
         var canvas = _ui.ScreenCanvas();
         var dial = UITestScene.Box(canvas, "dial", Vector2.Zero, new Vector2(100, 100));
-        dial.SpriteName = "joystick_ring";
+        dial.SpriteName = "circle";
         dial.Type = ImageType.Filled;
         dial.FillMethod = FillMethod.Radial360;
 
@@ -116,7 +116,7 @@ public sealed class DrawListTests : IDisposable
     {
         var canvas = _ui.ScreenCanvas();
         var icon = UITestScene.Box(canvas, "icon", Vector2.Zero, new Vector2(300, 100));
-        icon.SpriteName = "axe";
+        icon.SpriteName = "check";
         icon.PreserveAspect = true;
 
         Assert.Equal(new Rect(100, 0, 100, 100), canvas.BuildDrawList()[0].Rect);

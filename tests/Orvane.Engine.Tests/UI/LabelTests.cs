@@ -18,7 +18,7 @@ public sealed class LabelTests : IDisposable
         var rt = UITestScene.Element(canvas, "counter", new Vector2(100, 50), new Vector2(400, 100));
         var label = rt.SceneObject.AddComponent<Label>(l =>
         {
-            l.Text = "<sprite name=\"coin\"> <color=#FFCC00>12</color> left";
+            l.Text = "<sprite name=\"check\"> <color=#FFCC00>12</color> left";
             l.FontSize = 40f;
             l.Wrap = false;
             l.Color = new Color32(10, 20, 30);
@@ -28,11 +28,11 @@ public sealed class LabelTests : IDisposable
         var commands = canvas.DrawList.Commands.ToArray();
 
         var sprite = Assert.Single(commands, c => c.Kind == UIDrawKind.Sprite);
-        Assert.Equal("coin", sprite.Sprite!.Name);
+        Assert.Equal("check", sprite.Sprite!.Name);
         var texts = commands.Where(c => c.Kind == UIDrawKind.Text).ToList();
         Assert.Contains(texts, t => t.Text!.Substring(t.Start, t.Length).Trim() == "12" && t.Color == new Color32(255, 204, 0));
         Assert.Contains(texts, t => t.Text!.Substring(t.Start, t.Length).Trim() == "left" && t.Color == new Color32(10, 20, 30));
-        // Everything lies inside the label's rect on the canvas, the coin first.
+        // Everything lies inside the label's rect on the canvas, the sprite first.
         foreach (var c in texts) Assert.InRange(Vector2.Transform(c.Position, c.Transform).X, 100f, 500f);
         Assert.InRange(Vector2.Transform(sprite.Rect.Min, sprite.Transform).X, 100f, 500f);
         Assert.True(sprite.Rect.X < texts.Min(t => t.Position.X));

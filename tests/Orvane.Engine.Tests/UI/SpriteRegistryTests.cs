@@ -5,11 +5,9 @@ namespace Orvane.Engine.Tests.UI;
 
 public sealed class SpriteRegistryTests
 {
-    public static TheoryData<string> Names => new()
-    {
-        "coin", "axe", "tree_broadleaf", "tree_conifer", "tree_birch", "arrow_left", "arrow_right",
-        "joystick_ring", "joystick_knob", "circle", "rounded", "panel", "check",
-    };
+    private static readonly string[] All = ["arrow_left", "arrow_right", "circle", "rounded", "panel", "check"];
+
+    public static TheoryData<string> Names => new(All);
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -32,18 +30,14 @@ public sealed class SpriteRegistryTests
         }
         // Anti-aliased: edge pixels partly covered. Something solid to see.
         Assert.True(partial > 40, $"{name}: only {partial} partly covered pixels");
-        Assert.True(opaque > 200 || name == "joystick_ring", $"{name}: only {opaque} opaque pixels");
+        Assert.True(opaque > 200, $"{name}: only {opaque} opaque pixels");
     }
 
     [Fact]
-    public void The_coin_is_gold_in_the_middle_ring_and_clear_in_the_corners()
+    public void The_engine_brings_only_its_neutral_shapes()
     {
         using var t = new TestWorld();
-        var picture = SpriteRegistry.Of(t.World).Get("coin").Picture;
-
-        Assert.Equal(0, picture.GetPixel(2, 2).A);
-        var gold = picture.GetPixel(64, 64 - 45);
-        Assert.Equal((244, 194, 48, 255), (gold.R, gold.G, gold.B, gold.A));
+        Assert.Equal(All.Order(), SpriteRegistry.Of(t.World).Names.Order());
     }
 
     [Fact]

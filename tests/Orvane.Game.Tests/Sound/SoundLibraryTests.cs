@@ -45,6 +45,8 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
         var expected = Lengths.Select(row => (string)row[0]).Order();
         Assert.Equal(expected, _library.Clips.Keys.Order());
         Assert.Equal(SoundNames.FootstepVariants, _library.Footsteps.Count);
+        // Content is checked against these names before the clips are made.
+        Assert.Equal(expected, SoundNames.All.Order());
     }
 
     public static TheoryData<string> Names => new(Lengths.Select(row => (string)row[0]));

@@ -20,21 +20,39 @@ public sealed class WindowHost : IGameHost
     private readonly WindowOptions _options;
     private RaylibRenderBackend? _backend;
     private World? _world;
+    private RaylibScreenshotFolder? _raylibScreenshots;
 
     public WindowHost(WindowOptions options) => _options = options;
 
-    /// <summary>Opens the window; false (with the reason logged) when no display can be used.</summary>
+    /// <summary>
+    /// Opens the window; false, with the reason logged, when no display can be used (checked before
+    /// raylib is asked, which would crash the process instead).
+    /// </summary>
     public bool Open(World world)
     {
         _world = world;
-        // raylib answers F12 with a screenshot of its own in the working folder; keep it in the
-        // data folder with ours instead of littering wherever the game was started.
-        Directory.SetCurrentDirectory(world.DataFolder.Path);
+        string? problem = X11Display.Applies ? X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) : null;
+        if (problem is not null)
+        {
+            Log.Error("Could not open a window: " + problem + ". Set DISPLAY, start a virtual display (Xvfb), or use --headless to run without one.");
+            return false;
+        }
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane");
+        _raylibScreenshots = RaylibScreenshotFolder.TryCreate();
+        if (_raylibScreenshots is null)
+        {
+            Log.Warning("No temporary folder for raylib's own F12 screenshots: they will land in the working folder.");
+            RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane");
+        }
+        else
+        {
+            _raylibScreenshots.Around(() => RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane"));
+        }
         if (!RaylibApi.IsWindowReady())
         {
+            _raylibScreenshots?.Delete();
+            _raylibScreenshots = null;
             Log.Error("Could not open a window (is a display available? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + "). Use --headless to run without one.");
             return false;
         }
@@ -74,7 +92,12 @@ public sealed class WindowHost : IGameHost
                 world.SetPaused(paused);
             }
             if (RaylibApi.IsKeyPressed(KeyboardKey.F11)) RaylibApi.ToggleBorderlessWindowed();
-            if (RaylibApi.IsKeyPressed(KeyboardKey.F12)) Graphics.Of(world).CaptureScreen(image => SaveScreenshot(world, image));
+            if (RaylibApi.IsKeyPressed(KeyboardKey.F12))
+            {
+                // raylib has already written its own capture of this press; only ours is kept.
+                _raylibScreenshots?.Empty();
+                Graphics.Of(world).CaptureScreen(image => SaveScreenshot(world, image));
+            }
             world.Frame(RaylibApi.GetFrameTime());
         }
         Close(world);
@@ -87,6 +110,8 @@ public sealed class WindowHost : IGameHost
         UIFonts.Of(world).Dispose();
         if (RaylibApi.IsWindowReady()) RaylibApi.CloseWindow();
         _backend = null;
+        _raylibScreenshots?.Delete();
+        _raylibScreenshots = null;
     }
 
     /// <summary>Writes a picture into the data folder as a PNG and logs its path.</summary>

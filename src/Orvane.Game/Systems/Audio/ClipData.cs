@@ -32,8 +32,8 @@ public class ClipData
         }
     }
 
-    /// <summary>Whether the clip is set, or registered under <see cref="clipName"/> in the current world; nothing is logged.</summary>
-    public bool HasClip => clip is not null || AudioClips.Find(clipName) is not null;
+    /// <summary>Whether the clip is set, or known under <see cref="clipName"/> in the current world (perhaps still being made); nothing is logged and nothing waits.</summary>
+    public bool HasClip => clip is not null || AudioClips.IsKnown(clipName);
 
     /// <summary>A new draw on every read.</summary>
     public float Volume => GlobalRandom.Range(volumeRange.X, volumeRange.Y);
