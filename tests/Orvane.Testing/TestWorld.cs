@@ -32,9 +32,12 @@ public sealed class TestWorld : IDisposable
     /// </summary>
     /// <param name="seed">Seed of the world's shared random generator.</param>
     /// <param name="dataFolder">The data folder to use, or null for a fresh one.</param>
-    /// <param name="frameLength">Seconds of every frame <see cref="Step"/> and <see cref="RunFor"/> run.</param>
+    /// <param name="frameLength">Seconds of every frame <see cref="Step"/>, <see cref="RunFor"/> and <see cref="RunUntil(Func{bool}, int, string)"/> run.</param>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="frameLength"/> is not above 0 and at most <see cref="GameClock.MaxFrameDuration"/>, where the clock would run frames of another length.</exception>
     public TestWorld(int seed = 0, TempFolder? dataFolder = null, double frameLength = DefaultFrameLength)
     {
+        if (!(frameLength > 0 && frameLength <= GameClock.MaxFrameDuration))
+            throw new ArgumentOutOfRangeException(nameof(frameLength), frameLength, $"A frame lasts more than 0 and at most {GameClock.MaxFrameDuration:0.###} s.");
         if (dataFolder is null) _ownFolder = new TempFolder();
         Folder = (dataFolder ?? _ownFolder!).Path;
         try
