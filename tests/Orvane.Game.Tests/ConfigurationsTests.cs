@@ -25,8 +25,8 @@ public class ConfigurationsTests
     public void A_derived_configuration_answers_for_its_base_type()
     {
         using var w = new TestWorld();
-        var rocks = w.Create<RockConfig>("Rocks");
-        var birch = w.Create<BirchConfig>("Birch");
+        var rocks = w.CreateAsset<RockConfig>("Rocks");
+        var birch = w.CreateAsset<BirchConfig>("Birch");
 
         Assert.Same(birch, Configurations.GetConfig<TestTreeConfig>());
         Assert.Same(rocks, Configurations.GetConfig<Config>());
@@ -37,8 +37,8 @@ public class ConfigurationsTests
     public void The_first_matching_configuration_wins()
     {
         using var w = new TestWorld();
-        var first = w.Create<TestTreeConfig>("Oak");
-        w.Create<BirchConfig>("Birch");
+        var first = w.CreateAsset<TestTreeConfig>("Oak");
+        w.CreateAsset<BirchConfig>("Birch");
 
         Assert.Same(first, Configurations.GetConfig<TestTreeConfig>());
         Assert.IsType<BirchConfig>(Configurations.GetConfig<BirchConfig>());
@@ -48,7 +48,7 @@ public class ConfigurationsTests
     public void A_missing_configuration_is_logged_as_an_error_and_gives_null()
     {
         using var w = new TestWorld();
-        w.Create<RockConfig>("Rocks");
+        w.CreateAsset<RockConfig>("Rocks");
 
         Assert.Null(Configurations.GetConfig<TestTreeConfig>());
 
@@ -61,10 +61,10 @@ public class ConfigurationsTests
     public void Configurations_are_loaded_once()
     {
         using var w = new TestWorld();
-        var rocks = w.Create<RockConfig>("Rocks");
+        var rocks = w.CreateAsset<RockConfig>("Rocks");
         Assert.Same(rocks, Configurations.GetConfig<RockConfig>());
 
-        w.Create<TestTreeConfig>("LateTree");
+        w.CreateAsset<TestTreeConfig>("LateTree");
 
         Assert.Null(Configurations.GetConfig<TestTreeConfig>());
         Assert.Equal(1, w.Count(NotFound));

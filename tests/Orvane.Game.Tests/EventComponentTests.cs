@@ -14,7 +14,7 @@ public class EventComponentTests
     public void ActivateDeactivateOnEvent_sets_the_target_on_every_raise(bool activate, bool targetStartsActive)
     {
         using var w = new TestWorld();
-        var e = w.Create<SimpleEvent>("DoorOpened");
+        var e = w.CreateAsset<SimpleEvent>("DoorOpened");
         var target = SceneObject.Create("Target");
         target.SetActive(targetStartsActive);
         SceneObject.Create("Switch").AddComponent<ActivateDeactivateOnEvent>(c =>
@@ -39,7 +39,7 @@ public class EventComponentTests
     public void ActivateDeactivateOnEvent_listens_only_while_enabled()
     {
         using var w = new TestWorld();
-        var e = w.Create<SimpleEvent>("Hide");
+        var e = w.CreateAsset<SimpleEvent>("Hide");
         var target = SceneObject.Create("Target");
         var holder = SceneObject.Create("Switch");
         var component = holder.AddComponent<ActivateDeactivateOnEvent>(c =>
@@ -69,7 +69,7 @@ public class EventComponentTests
     public void ThrowEventOnStart_raises_once_before_the_first_frame()
     {
         using var w = new TestWorld();
-        var e = w.Create<SimpleEvent>("LevelStarted");
+        var e = w.CreateAsset<SimpleEvent>("LevelStarted");
         int raised = 0;
         e.Subscribe(() => raised++);
         SceneObject.Create("Starter").AddComponent<ThrowEventOnStart>(c => c._simpleEvent = e);
@@ -85,7 +85,7 @@ public class EventComponentTests
     public void ThrowEventOnStart_on_an_inactive_object_waits_until_it_is_shown()
     {
         using var w = new TestWorld();
-        var e = w.Create<SimpleEvent>("LevelStarted");
+        var e = w.CreateAsset<SimpleEvent>("LevelStarted");
         int raised = 0;
         e.Subscribe(() => raised++);
         var holder = SceneObject.Create("Starter");
@@ -107,7 +107,7 @@ public class EventComponentTests
     public void ThrowEventOnTrigger_raises_only_for_the_tagged_collider(string colliderTag, int expected)
     {
         using var w = new TestWorld();
-        var e = w.Create<SimpleEvent>("EnteredShop");
+        var e = w.CreateAsset<SimpleEvent>("EnteredShop");
         int raised = 0;
         e.Subscribe(() => raised++);
         var zone = SceneObject.Create("ShopZone");

@@ -22,8 +22,8 @@ public class EventTests
     public void Raising_without_subscribers_does_nothing()
     {
         using var w = new TestWorld();
-        var simple = w.Create<SimpleEvent>("Simple");
-        var number = w.Create<IntEvent>("Number");
+        var simple = w.CreateAsset<SimpleEvent>("Simple");
+        var number = w.CreateAsset<IntEvent>("Number");
         w.Load();
 
         simple.Invoke();
@@ -36,7 +36,7 @@ public class EventTests
     public void Callbacks_run_in_subscription_order()
     {
         using var w = new TestWorld();
-        var e = w.Create<SimpleEvent>("Simple");
+        var e = w.CreateAsset<SimpleEvent>("Simple");
         var calls = new List<string>();
         var a = new Counter("a", calls);
         var b = new Counter("b", calls);
@@ -54,7 +54,7 @@ public class EventTests
     public void A_callback_subscribed_twice_runs_twice_and_one_unsubscribe_removes_both_runs()
     {
         using var w = new TestWorld();
-        var e = w.Create<SimpleEvent>("Simple");
+        var e = w.CreateAsset<SimpleEvent>("Simple");
         var calls = new List<string>();
         var a = new Counter("a", calls);
         var b = new Counter("b", calls);
@@ -80,7 +80,7 @@ public class EventTests
     public void Unsubscribing_compares_receiver_and_method()
     {
         using var w = new TestWorld();
-        var e = w.Create<SimpleEvent>("Simple");
+        var e = w.CreateAsset<SimpleEvent>("Simple");
         var calls = new List<string>();
         var a = new Counter("a", calls);
         var b = new Counter("b", calls);
@@ -99,7 +99,7 @@ public class EventTests
     public void Changes_made_during_a_raise_take_effect_from_the_next_raise()
     {
         using var w = new TestWorld();
-        var e = w.Create<SimpleEvent>("Simple");
+        var e = w.CreateAsset<SimpleEvent>("Simple");
         var calls = new List<string>();
         var late = new Counter("late", calls);
         var added = new Counter("added", calls);
@@ -125,7 +125,7 @@ public class EventTests
     public void A_callback_that_unsubscribes_itself_still_finishes_the_raise_for_the_others()
     {
         using var w = new TestWorld();
-        var e = w.Create<SimpleEvent>("Simple");
+        var e = w.CreateAsset<SimpleEvent>("Simple");
         var calls = new List<string>();
         void Once()
         {
@@ -149,7 +149,7 @@ public class EventTests
     public void An_IntEvent_passes_its_value_to_every_callback(int value)
     {
         using var w = new TestWorld();
-        var e = w.Create<IntEvent>("AxeUpgraded");
+        var e = w.CreateAsset<IntEvent>("AxeUpgraded");
         var calls = new List<string>();
         e.Subscribe(new Counter("a", calls).HitWith);
         e.Subscribe(new Counter("b", calls).HitWith);
@@ -163,7 +163,7 @@ public class EventTests
     public void A_typed_event_behaves_like_a_simple_one()
     {
         using var w = new TestWorld();
-        var e = w.Create<StringEvent>("Named");
+        var e = w.CreateAsset<StringEvent>("Named");
         var seen = new List<string>();
         void Record(string text) => seen.Add("record:" + text);
         void First(string text)

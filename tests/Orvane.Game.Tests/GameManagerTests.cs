@@ -19,15 +19,15 @@ public class GameManagerTests
         public Setup(int? tutorialPreference = null)
         {
             if (tutorialPreference is int value) W.World.Preferences.SetInt("tutorial", value);
-            Main = W.Create<TestSystem>("MainSystem");
-            Tutorial = W.Create<OtherTestSystem>("TutorialSystem");
-            Gameplay = W.Create<DerivedTestSystem>("GameplaySystem");
+            Main = W.CreateAsset<TestSystem>("MainSystem");
+            Tutorial = W.CreateAsset<OtherTestSystem>("TutorialSystem");
+            Gameplay = W.CreateAsset<DerivedTestSystem>("GameplaySystem");
             MainHandler = Make(W, "MainHandler", Entry(Main));
             TutorialHandler = Make(W, "TutorialHandler", Entry(Tutorial));
             GameplayHandler = Make(W, "GameplayHandler", Entry(Gameplay, Main));
-            Start = W.Create<SimpleEvent>("OnGameStart");
-            TutorialEnded = W.Create<SimpleEvent>("OnTutorialEnded");
-            Manager = W.Create<GameManager>("GameManager");
+            Start = W.CreateAsset<SimpleEvent>("OnGameStart");
+            TutorialEnded = W.CreateAsset<SimpleEvent>("OnTutorialEnded");
+            Manager = W.CreateAsset<GameManager>("GameManager");
             Manager._mainSystemsHandler = MainHandler;
             Manager._tutorialSystemsHandler = TutorialHandler;
             Manager._gameplaySystemsHandler = GameplayHandler;
@@ -45,7 +45,7 @@ public class GameManagerTests
         using var w = new TestWorld();
         w.World.Clock.TargetFrameRate = 25;
 
-        w.Create<GameManager>("GameManager");
+        w.CreateAsset<GameManager>("GameManager");
 
         Assert.Equal(60, w.World.Clock.TargetFrameRate);
     }

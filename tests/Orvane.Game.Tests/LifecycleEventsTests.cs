@@ -23,7 +23,7 @@ public class LifecycleEventsTests
 
         private SimpleEvent Counted(string key)
         {
-            var e = W.Create<SimpleEvent>("On" + key);
+            var e = W.CreateAsset<SimpleEvent>("On" + key);
             e.Subscribe(() => Raised[key]++);
             return e;
         }

@@ -10,7 +10,7 @@ public class OrvaneSystemTests
     public void Initialize_logs_its_begin_and_the_report_registers_the_system()
     {
         using var w = new TestWorld();
-        var system = w.Create<TestSystem>("Saving");
+        var system = w.CreateAsset<TestSystem>("Saving");
         w.Load();
         Assert.Null(OrvaneSystem.GetActiveSystem<TestSystem>());
 
@@ -25,7 +25,7 @@ public class OrvaneSystemTests
     public void The_base_Initialize_does_not_report_readiness()
     {
         using var w = new TestWorld();
-        var system = w.Create<TestSystem>("Silent");
+        var system = w.CreateAsset<TestSystem>("Silent");
         system.Reports = false;
         w.Load();
 
@@ -40,8 +40,8 @@ public class OrvaneSystemTests
     public void The_registry_matches_the_exact_type_only()
     {
         using var w = new TestWorld();
-        var derived = w.Create<DerivedTestSystem>("Derived");
-        var plain = w.Create<OtherTestSystem>("Plain");
+        var derived = w.CreateAsset<DerivedTestSystem>("Derived");
+        var plain = w.CreateAsset<OtherTestSystem>("Plain");
         w.Load();
         derived.Initialize();
         plain.Initialize();
@@ -56,7 +56,7 @@ public class OrvaneSystemTests
     public void A_reset_system_stays_registered_but_is_not_initialized()
     {
         using var w = new TestWorld();
-        var system = w.Create<TestSystem>("Saving");
+        var system = w.CreateAsset<TestSystem>("Saving");
         w.Load();
         system.Initialize();
 
@@ -71,8 +71,8 @@ public class OrvaneSystemTests
     public void A_later_system_of_the_same_type_replaces_the_entry()
     {
         using var w = new TestWorld();
-        var first = w.Create<TestSystem>("First");
-        var second = w.Create<TestSystem>("Second");
+        var first = w.CreateAsset<TestSystem>("First");
+        var second = w.CreateAsset<TestSystem>("Second");
         w.Load();
         first.Initialize();
 
@@ -86,7 +86,7 @@ public class OrvaneSystemTests
     public void Resetting_a_never_initialized_system_does_not_subscribe_its_report_twice()
     {
         using var w = new TestWorld();
-        var system = w.Create<TestSystem>("Fresh");
+        var system = w.CreateAsset<TestSystem>("Fresh");
         w.Load();
 
         system.ResetSystem();
@@ -102,7 +102,7 @@ public class OrvaneSystemTests
     public void A_reset_after_readiness_subscribes_the_report_again()
     {
         using var w = new TestWorld();
-        var system = w.Create<TestSystem>("Again");
+        var system = w.CreateAsset<TestSystem>("Again");
         w.Load();
         system.Initialize();
 
@@ -117,7 +117,7 @@ public class OrvaneSystemTests
     public void Unloading_unsubscribes_the_report()
     {
         using var w = new TestWorld();
-        var system = w.Create<TestSystem>("Gone");
+        var system = w.CreateAsset<TestSystem>("Gone");
         w.Load();
 
         w.World.Assets.UnloadAll();

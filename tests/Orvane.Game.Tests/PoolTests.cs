@@ -45,7 +45,7 @@ public class PoolTests
 
         public T Pool<T>(int extendAmount) where T : TemplatePool<PoolMarker>, new()
         {
-            var pool = W.Create<T>("Pool");
+            var pool = W.CreateAsset<T>("Pool");
             pool.template = Template;
             pool.extendAmount = extendAmount;
             W.Load();
@@ -54,7 +54,7 @@ public class PoolTests
 
         public SceneObjectPool ObjectPool(int extendAmount)
         {
-            var pool = W.Create<SceneObjectPool>("ObjectPool");
+            var pool = W.CreateAsset<SceneObjectPool>("ObjectPool");
             pool.template = Template;
             pool.extendAmount = extendAmount;
             W.Load();

@@ -9,7 +9,7 @@ public class ReactiveVariableTests
     private static (TestWorld w, Coins coins, List<string> calls) MakeCoins()
     {
         var w = new TestWorld();
-        var coins = w.Create<Coins>("Coins");
+        var coins = w.CreateAsset<Coins>("Coins");
         w.Load();
         var calls = new List<string>();
         coins.onDisplayValueChanged += () => calls.Add("display");
@@ -21,7 +21,7 @@ public class ReactiveVariableTests
     public void Every_write_notifies_also_an_unchanged_value()
     {
         using var w = new TestWorld();
-        var counter = w.Create<IntVariable>("TreesCut");
+        var counter = w.CreateAsset<IntVariable>("TreesCut");
         w.Load();
         int notified = 0;
         counter.onValueChanged += () => notified++;
@@ -39,8 +39,8 @@ public class ReactiveVariableTests
     public void Writing_without_listeners_is_harmless()
     {
         using var w = new TestWorld();
-        var coins = w.Create<Coins>("Coins");
-        var counter = w.Create<IntVariable>("Logs");
+        var coins = w.CreateAsset<Coins>("Coins");
+        var counter = w.CreateAsset<IntVariable>("Logs");
 
         coins.Value = 4;
         coins.DisplayValue = 2;

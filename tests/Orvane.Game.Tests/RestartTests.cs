@@ -1,5 +1,4 @@
 using Orvane.Content;
-using Orvane.Engine.Core;
 using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.Player.Inventory;
 using Orvane.Systems.Settings;
@@ -8,23 +7,14 @@ namespace Orvane.Game.Tests;
 
 public class RestartTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvane-restart", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
-    private World Start()
+    private TestWorld Start()
     {
-        var world = new World(new WorldOptions { DataFolder = _folder, LogToConsole = false });
-        GameContent.Boot(world);
+        var world = new TestWorld(dataFolder: _folder);
+        GameContent.Boot(world.World);
         world.Step(30);
         return world;
     }
@@ -34,21 +24,21 @@ public class RestartTests : IDisposable
     {
         using (var first = Start())
         {
-            first.Assets.Get<Coins>("Coins").Value = 137;
-            first.Assets.Get<PlayerInventory>("PlayerInventory").Level = 3;
-            var settings = first.Assets.Get<SettingsSystem>("SettingsSystem");
+            first.World.Assets.Get<Coins>("Coins").Value = 137;
+            first.World.Assets.Get<PlayerInventory>("PlayerInventory").Level = 3;
+            var settings = first.World.Assets.Get<SettingsSystem>("SettingsSystem");
             settings.SetSound(0.4f);
             settings.SetMusic(0.25f);
             settings.SetVibration(false);
             settings.UseAutoGraphics = false;
             settings.SelectedGraphics = GraphicsPreset.High;
-            first.Quit();
+            first.World.Quit();
         }
 
         using var second = Start();
-        var again = second.Assets.Get<SettingsSystem>("SettingsSystem");
-        Assert.Equal(137, second.Assets.Get<Coins>("Coins").Value);
-        Assert.Equal(3, second.Assets.Get<PlayerInventory>("PlayerInventory").Level);
+        var again = second.World.Assets.Get<SettingsSystem>("SettingsSystem");
+        Assert.Equal(137, second.World.Assets.Get<Coins>("Coins").Value);
+        Assert.Equal(3, second.World.Assets.Get<PlayerInventory>("PlayerInventory").Level);
         Assert.Equal(0.4f, again.sound);
         Assert.Equal(0.25f, again.music);
         Assert.False(again.vibration);

@@ -11,8 +11,8 @@ public class SystemsHandlerTests
     public void A_second_entry_depending_on_the_first_finishes_inside_Handle()
     {
         using var w = new TestWorld();
-        var a = w.Create<TestSystem>("Alpha");
-        var b = w.Create<OtherTestSystem>("Beta");
+        var a = w.CreateAsset<TestSystem>("Alpha");
+        var b = w.CreateAsset<OtherTestSystem>("Beta");
         var handler = Make(w, "Main", Entry(a), Entry(b, a));
         int raised = 0;
         handler.onAllSystemsHandled += () => raised++;
@@ -37,8 +37,8 @@ public class SystemsHandlerTests
     public void A_first_entry_depending_on_the_second_waits_for_the_next_pass()
     {
         using var w = new TestWorld();
-        var a = w.Create<TestSystem>("Alpha");
-        var b = w.Create<OtherTestSystem>("Beta");
+        var a = w.CreateAsset<TestSystem>("Alpha");
+        var b = w.CreateAsset<OtherTestSystem>("Beta");
         var handler = Make(w, "Main", Entry(a, b), Entry(b));
         int raised = 0;
         handler.onAllSystemsHandled += () => raised++;
@@ -74,9 +74,9 @@ public class SystemsHandlerTests
     public void Passes_of_a_dependency_chain_are_at_least_the_initializer_delay_apart()
     {
         using var w = new TestWorld();
-        var a = w.Create<TestSystem>("Alpha");
-        var b = w.Create<OtherTestSystem>("Beta");
-        var c = w.Create<DerivedTestSystem>("Gamma");
+        var a = w.CreateAsset<TestSystem>("Alpha");
+        var b = w.CreateAsset<OtherTestSystem>("Beta");
+        var c = w.CreateAsset<DerivedTestSystem>("Gamma");
         // Listed backwards, so each pass can start only one of them.
         var handler = Make(w, "Main", Entry(c, b), Entry(b, a), Entry(a));
         int raised = 0;
@@ -117,7 +117,7 @@ public class SystemsHandlerTests
     public void A_system_that_never_reports_keeps_the_run_polling()
     {
         using var w = new TestWorld();
-        var silent = w.Create<TestSystem>("Silent");
+        var silent = w.CreateAsset<TestSystem>("Silent");
         silent.Reports = false;
         var handler = Make(w, "Main", Entry(silent));
         int raised = 0;
@@ -145,9 +145,9 @@ public class SystemsHandlerTests
     public void A_missing_dependency_is_reported_on_every_pass()
     {
         using var w = new TestWorld();
-        var missing = w.Create<TestSystem>("Missing");
-        var other = w.Create<OtherTestSystem>("Other");
-        var waiting = w.Create<DerivedTestSystem>("Waiting");
+        var missing = w.CreateAsset<TestSystem>("Missing");
+        var other = w.CreateAsset<OtherTestSystem>("Other");
+        var waiting = w.CreateAsset<DerivedTestSystem>("Waiting");
         // Neither dependency stands in the sequence, so nobody ever starts them.
         var handler = Make(w, "Main", Entry(waiting, missing, other));
         w.Load();
@@ -173,7 +173,7 @@ public class SystemsHandlerTests
     public void Handle_while_polling_kills_the_old_run()
     {
         using var w = new TestWorld();
-        var slow = w.Create<TestSystem>("Slow");
+        var slow = w.CreateAsset<TestSystem>("Slow");
         slow.Reports = false;
         var handler = Make(w, "Main", Entry(slow));
         int raised = 0;
@@ -200,7 +200,7 @@ public class SystemsHandlerTests
     public void Handle_after_a_finished_run_resets_and_starts_every_system_again()
     {
         using var w = new TestWorld();
-        var a = w.Create<TestSystem>("Alpha");
+        var a = w.CreateAsset<TestSystem>("Alpha");
         var handler = Make(w, "Main", Entry(a));
         int raised = 0;
         handler.onAllSystemsHandled += () => raised++;
@@ -221,8 +221,8 @@ public class SystemsHandlerTests
     public void A_dependency_started_by_an_earlier_handler_counts()
     {
         using var w = new TestWorld();
-        var core = w.Create<TestSystem>("Core");
-        var feature = w.Create<OtherTestSystem>("Feature");
+        var core = w.CreateAsset<TestSystem>("Core");
+        var feature = w.CreateAsset<OtherTestSystem>("Feature");
         var main = Make(w, "Main", Entry(core));
         var gameplay = Make(w, "Gameplay", Entry(feature, core));
         w.Load();
@@ -239,9 +239,9 @@ public class SystemsHandlerTests
     public void AllSystemsHandled_follows_the_systems_not_the_handled_flags()
     {
         using var w = new TestWorld();
-        var a = w.Create<TestSystem>("Alpha");
+        var a = w.CreateAsset<TestSystem>("Alpha");
         var handler = Make(w, "Main", Entry(a));
-        var noSequence = w.Create<SystemsHandler>("NoSequence");
+        var noSequence = w.CreateAsset<SystemsHandler>("NoSequence");
         w.Load();
 
         Assert.False(noSequence.AllSystemsHandled);
@@ -257,8 +257,8 @@ public class SystemsHandlerTests
     public void ResetSystems_clears_every_handled_flag_and_resets_every_system()
     {
         using var w = new TestWorld();
-        var a = w.Create<TestSystem>("Alpha");
-        var b = w.Create<OtherTestSystem>("Beta");
+        var a = w.CreateAsset<TestSystem>("Alpha");
+        var b = w.CreateAsset<OtherTestSystem>("Beta");
         var handler = Make(w, "Main", Entry(a), Entry(b));
         w.Load();
         handler.Handle();
@@ -276,7 +276,7 @@ public class SystemsHandlerTests
     public void A_failing_Initialize_is_logged_and_does_not_take_the_world_down()
     {
         using var w = new TestWorld();
-        var broken = w.Create<TestSystem>("Broken");
+        var broken = w.CreateAsset<TestSystem>("Broken");
         broken.During = () => throw new InvalidOperationException("boom");
         var handler = Make(w, "Main", Entry(broken));
         int raised = 0;

@@ -143,7 +143,7 @@ public sealed class DirectorTests : IDisposable
         _t.Step(40);
         lonely.Play();
         _t.Step(40);
-        Assert.Single(_t.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains("'Slel'"));
+        Assert.Single(_t.Log, l => l.Level == LogLevel.Warning && l.Text.Contains("'Slel'"));
     }
 
     [Fact]
@@ -241,7 +241,7 @@ public sealed class DirectorTests : IDisposable
         director.Play();
         _t.Step(30);
 
-        Assert.Contains(_t.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains("'Whele'"));
+        Assert.Contains(_t.Log, l => l.Level == LogLevel.Warning && l.Text.Contains("'Whele'"));
         Approx.Equal(new Vector3(0, 0, 1), wheel.Transform.LocalPosition, 1e-3f);
         Approx.Equal(Vector3.Zero, root.Transform.LocalPosition);
     }

@@ -57,7 +57,7 @@ public sealed class DataFolderTests
 
 public sealed class StaleTemporaryTests : IDisposable
 {
-    private readonly Orvane.Engine.Tests.Support.TempFolder _folder = new();
+    private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvane.Engine.Input;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
-using Orvane.Engine.Tests.Support;
 using Orvane.Engine.UI;
 
 namespace Orvane.Engine.Tests.UI;
@@ -44,12 +43,8 @@ public sealed class UITestScene : IDisposable
     public static Image Box(Component parent, string name, Vector2 min, Vector2 size) =>
         Element(parent, name, min, size).SceneObject.AddComponent<Image>();
 
-    public ScriptedInputSource Script()
-    {
-        var script = new ScriptedInputSource();
-        InputState.Of(T.World).Source = script;
-        return script;
-    }
+    /// <summary>The world's scripted input, installed on first use.</summary>
+    public ScriptedInputSource Script() => T.Input;
 
     public List<string> Hits(Vector2 point)
     {

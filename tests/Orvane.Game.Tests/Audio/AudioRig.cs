@@ -13,8 +13,8 @@ internal sealed class AudioRig : IDisposable
     public AudioRig()
     {
         W.World.MakeCurrent();
-        Settings = W.Create<SettingsSystem>("SettingsSystem");
-        Audio = W.Create<AudioSystem>("AudioSystem");
+        Settings = W.CreateAsset<SettingsSystem>("SettingsSystem");
+        Audio = W.CreateAsset<AudioSystem>("AudioSystem");
         Audio._settingsSystem = Settings;
         Audio._audioSourceTemplate = new Template("TestSource", root => root.AddComponent<AudioSource>());
         W.Load();
@@ -35,7 +35,7 @@ internal sealed class AudioRig : IDisposable
 
     public AudioData Sound(string name, bool loop, string channel, params ClipData[] variants)
     {
-        var data = W.Create<AudioData>(name);
+        var data = W.CreateAsset<AudioData>(name);
         data._audioSystem = Audio;
         data.sounds = variants;
         data.isLoop = loop;

@@ -20,7 +20,7 @@ public class BackgroundMusicHandlerTests
         r.Settings.SetSound(0.5f);
         r.Settings.SetMusic(0.5f);
         var music = r.Sound("Music", loop: true, "Music", AudioRig.Variant(AudioRig.Clip("music", 2), 0.8f));
-        var handler = r.W.Create<BackgroundMusicHandler>("BackgroundMusicHandler");
+        var handler = r.W.CreateAsset<BackgroundMusicHandler>("BackgroundMusicHandler");
         handler._backgroundMusic = music;
         handler._settingsSystem = r.Settings;
         r.W.Load();

@@ -7,10 +7,10 @@ internal static class Handlers
     /// <summary>A handler over a new sequence of (system, its dependencies) entries, in list order. Load hooks still to run.</summary>
     public static SystemsHandler Make(TestWorld world, string name, params (OrvaneSystem System, OrvaneSystem[] Dependencies)[] entries)
     {
-        var sequence = world.Create<SystemsHandlingSequence>(name + "Sequence");
+        var sequence = world.CreateAsset<SystemsHandlingSequence>(name + "Sequence");
         foreach (var (system, dependencies) in entries)
             sequence.systemsToHandle.Add(new SystemsHandlingSequence.SystemData { system = system, dependentSystems = dependencies });
-        var handler = world.Create<SystemsHandler>(name);
+        var handler = world.CreateAsset<SystemsHandler>(name);
         handler.sequence = sequence;
         return handler;
     }

@@ -58,7 +58,7 @@ public class ItemsContentTests
     public void Every_write_of_the_level_fires_also_unchanged()
     {
         using var w = new TestWorld();
-        var inventory = w.Create<PlayerInventory>("Inventory");
+        var inventory = w.CreateAsset<PlayerInventory>("Inventory");
         w.Load();
         inventory.Level = 2;
         int fired = 0;

@@ -11,8 +11,8 @@ public class AutoGraphicsHandlerTests
         {
             W.World.MakeCurrent();
             W.World.Preferences.SetInt("graphics_preset", (int)start);
-            Settings = W.Create<SettingsSystem>("SettingsSystem");
-            Auto = W.Create<AutoGraphicsHandler>("AutoGraphicsHandler");
+            Settings = W.CreateAsset<SettingsSystem>("SettingsSystem");
+            Auto = W.CreateAsset<AutoGraphicsHandler>("AutoGraphicsHandler");
             Auto._settingsSystem = Settings;
             Auto._adjustCheckTime = checkTime;
             W.Load();

@@ -15,8 +15,8 @@ public class GraphicsHandlerTests
         var w = new TestWorld();
         w.World.MakeCurrent();
         Graphics.Of(w.World).Backend = new HeadlessRenderBackend(1080, 2340);
-        var settings = w.Create<SettingsSystem>("SettingsSystem");
-        var handler = w.Create<GraphicsHandler>("GraphicsHandler");
+        var settings = w.CreateAsset<SettingsSystem>("SettingsSystem");
+        var handler = w.CreateAsset<GraphicsHandler>("GraphicsHandler");
         handler._settingsSystem = settings;
         foreach (var p in All)
         {

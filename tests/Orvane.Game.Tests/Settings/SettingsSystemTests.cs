@@ -8,7 +8,7 @@ public class SettingsSystemTests
     private static SettingsSystem Make(TestWorld w)
     {
         w.World.MakeCurrent();
-        var settings = w.Create<SettingsSystem>("SettingsSystem");
+        var settings = w.CreateAsset<SettingsSystem>("SettingsSystem");
         w.Load();
         return settings;
     }

@@ -152,7 +152,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
     [Fact]
     public void A_library_clip_plays_its_own_length_through_a_group_in_a_headless_world()
     {
-        using var t = new Fixtures.TestWorld();
+        using var t = new TestWorld();
         var source = t.World.Scene.CreateObject("axe").AddComponent<AudioSource>(s =>
         {
             s.Clip = _library.Chop;

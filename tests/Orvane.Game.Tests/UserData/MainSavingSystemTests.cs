@@ -23,14 +23,14 @@ public class MainSavingSystemTests
 
         public Rig()
         {
-            Coins = W.Create<Coins>("Coins");
-            Trees = W.Create<IntVariable>("TreesCut");
-            var axe = W.Create<WeaponItem>("Axe");
+            Coins = W.CreateAsset<Coins>("Coins");
+            Trees = W.CreateAsset<IntVariable>("TreesCut");
+            var axe = W.CreateAsset<WeaponItem>("Axe");
             axe.weaponLevels = [new() { damage = 1 }, new() { price = 10, damage = 2 }, new() { price = 30, damage = 3 }, new() { price = 60, damage = 5 }];
-            Inventory = W.Create<PlayerInventory>("PlayerInventory");
+            Inventory = W.CreateAsset<PlayerInventory>("PlayerInventory");
             Inventory.activeWeapon = axe;
-            SaveEvent = W.Create<SimpleEvent>("OnAppPause");
-            System = W.Create<MainSavingSystem>("MainSavingSystem");
+            SaveEvent = W.CreateAsset<SimpleEvent>("OnAppPause");
+            System = W.CreateAsset<MainSavingSystem>("MainSavingSystem");
             System._playerInventory = Inventory;
             System._intVariables = [Coins, Trees];
             System._saveEvents = [SaveEvent];

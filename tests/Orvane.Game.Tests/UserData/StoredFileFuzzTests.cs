@@ -50,14 +50,14 @@ public class StoredFileFuzzTests
             string label = $"case {seed}: {Show(stored)}";
 
             using var w = new TestWorld();
-            var coins = w.Create<Coins>("Coins");
-            var trees = w.Create<IntVariable>("TreesCut");
-            var axe = w.Create<WeaponItem>("Axe");
+            var coins = w.CreateAsset<Coins>("Coins");
+            var trees = w.CreateAsset<IntVariable>("TreesCut");
+            var axe = w.CreateAsset<WeaponItem>("Axe");
             axe.weaponLevels = Enumerable.Range(0, LevelCount).Select(i => new WeaponLevel { damage = i + 1 }).ToArray();
-            var inventory = w.Create<PlayerInventory>("PlayerInventory");
+            var inventory = w.CreateAsset<PlayerInventory>("PlayerInventory");
             inventory.activeWeapon = axe;
-            var save = w.Create<SimpleEvent>("OnAppPause");
-            var system = w.Create<MainSavingSystem>("MainSavingSystem");
+            var save = w.CreateAsset<SimpleEvent>("OnAppPause");
+            var system = w.CreateAsset<MainSavingSystem>("MainSavingSystem");
             system._playerInventory = inventory;
             system._intVariables = [coins, trees];
             system._saveEvents = [save];
@@ -96,15 +96,15 @@ public class StoredFileFuzzTests
             var random = new Random(9000 + seed);
             byte[] stored = Mutate(Encoding.UTF8.GetBytes(GoodPreferences[seed % GoodPreferences.Length]), random);
             string label = $"case {seed}: {Show(stored)}";
-            string folder = Path.Combine(Path.GetTempPath(), "orvane-game-tests", Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
-            string path = Path.Combine(folder, PreferencesStore.DefaultFileName);
+            var folder = new TempFolder();
+            string path = folder.File(PreferencesStore.DefaultFileName);
             File.WriteAllBytes(path, stored);
             try
             {
                 var thrown = Record.Exception(() =>
                 {
-                    using var world = new World(new WorldOptions { DataFolder = folder, LogToConsole = false, LogFileName = null });
+                    using var t = new TestWorld(dataFolder: folder);
+                    var world = t.World;
                     world.Preferences.SetInt("probe", 1);
                     world.Preferences.SetFloat("music", world.Preferences.GetFloat("music", 1f));
                     world.Quit();
@@ -123,7 +123,7 @@ public class StoredFileFuzzTests
             }
             finally
             {
-                Directory.Delete(folder, recursive: true);
+                folder.Dispose();
             }
         }
     }

@@ -1,16 +1,19 @@
-namespace Orvane.Engine.Tests.Support;
+namespace Orvane.Testing;
 
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
 {
+    /// <summary>Makes the folder now, under a name no other test uses.</summary>
     public TempFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "orvane-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
+    /// <summary>The folder's full path.</summary>
     public string Path { get; }
 
+    /// <summary>The full path of <paramref name="relative"/> below the folder; nothing is made.</summary>
     public string File(string relative) => System.IO.Path.Combine(Path, relative);
 
     /// <summary>Writes a file below the folder, creating its subfolders.</summary>
@@ -22,6 +25,7 @@ public sealed class TempFolder : IDisposable
         return full;
     }
 
+    /// <summary>Deletes the folder and everything in it; a folder that cannot go is left behind.</summary>
     public void Dispose()
     {
         try
