@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -67,6 +68,10 @@ public class Collider : Component
 
     /// <summary>A size changed: the shape is rebuilt before the next step or query.</summary>
     protected void ShapeChanged() => _physics?.Enqueue(this);
+
+    /// <summary>A list of colliders in the physics world (the statics, or a body's riders); a collider sits in one at a time.</summary>
+    internal static SwapRemoveList<Collider> NewWorldList(int capacity) =>
+        new(static c => c._listIndex, static (c, i) => c._listIndex = i, capacity);
 
     /// <summary>A size that Jitter2 accepts: positive and finite.</summary>
     internal static float Positive(float value) => float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -23,8 +24,8 @@ internal sealed class PhysicsMembership
 
     private List<Component> _pending = new();
     private List<Component> _pendingRunning = new();
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _statics = new();
+    private readonly SwapRemoveList<Rigidbody> _bodies = new(static rb => rb._listIndex, static (rb, i) => rb._listIndex = i);
+    private readonly SwapRemoveList<Collider> _statics = Collider.NewWorldList(256);
     private readonly List<Collider> _scratchColliders = new();
 
     public PhysicsMembership(PhysicsWorld owner, JWorld jitter, TriggerTracker triggers)
@@ -35,10 +36,10 @@ internal sealed class PhysicsMembership
     }
 
     /// <summary>Bodies in the simulation, each with the colliders riding on it.</summary>
-    public List<Rigidbody> Bodies => _bodies;
+    public SwapRemoveList<Rigidbody> Bodies => _bodies;
 
     /// <summary>Colliders in the simulation that move with no body, each on a static body of its own.</summary>
-    public List<Collider> Statics => _statics;
+    public SwapRemoveList<Collider> Statics => _statics;
 
     /// <summary>Queues a collider to join, leave or be rebuilt.</summary>
     public void Enqueue(Collider c)
@@ -101,7 +102,6 @@ internal sealed class PhysicsMembership
             rb._body = body;
             rb._syncedPosition = rb.Transform.Position;
             rb._syncedRotation = rb.Transform.Rotation;
-            rb._listIndex = _bodies.Count;
             _bodies.Add(rb);
         }
         else
@@ -114,8 +114,7 @@ internal sealed class PhysicsMembership
             }
             _jitter.Remove(rb._body!);
             rb._body = null;
-            SwapRemove(_bodies, rb._listIndex, static (x, i) => x._listIndex = i);
-            rb._listIndex = -1;
+            _bodies.Remove(rb);
         }
         // The colliders at and below the body change hosts.
         _scratchColliders.Clear();
@@ -151,7 +150,6 @@ internal sealed class PhysicsMembership
             ColliderPose.Relative(c, rb, out c._builtOffset, out c._builtRotation);
             host = rb._body!;
             c._rigidbody = rb;
-            c._listIndex = rb._colliders.Count;
             rb._colliders.Add(c);
         }
         else
@@ -168,7 +166,6 @@ internal sealed class PhysicsMembership
             host = c._ownBody;
             host.Position = t.Position.ToJ();
             host.Orientation = t.Rotation.ToJ();
-            c._listIndex = _statics.Count;
             _statics.Add(c);
             _triggers.MarkMoved(c);
         }
@@ -186,15 +183,14 @@ internal sealed class PhysicsMembership
         if (rb is not null)
         {
             if (rb._body is not null && shape.RigidBody == rb._body) rb._body.RemoveShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
-            SwapRemove(rb._colliders, c._listIndex, static (x, i) => x._listIndex = i);
+            rb._colliders.Remove(c);
             c._rigidbody = null;
         }
         else
         {
             if (c._ownBody is not null && shape.RigidBody == c._ownBody) c._ownBody.RemoveShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
-            SwapRemove(_statics, c._listIndex, static (x, i) => x._listIndex = i);
+            _statics.Remove(c);
         }
-        c._listIndex = -1;
         c._shape = null;
     }
 
@@ -210,17 +206,5 @@ internal sealed class PhysicsMembership
             }
         }
         return null;
-    }
-
-    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
-    {
-        if (index < 0 || index >= list.Count) return;
-        int last = list.Count - 1;
-        if (index != last)
-        {
-            list[index] = list[last];
-            setIndex(list[index], index);
-        }
-        list.RemoveAt(last);
     }
 }

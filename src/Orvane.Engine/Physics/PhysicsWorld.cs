@@ -154,12 +154,11 @@ public sealed class PhysicsWorld : IFrameStage
     {
         if (_shutDown) return;
         SyncTransforms();
-        var bodies = _members.Bodies;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PrepareStep(step);
+        foreach (var rb in _members.Bodies.AsSpan()) rb.PrepareStep(step);
         _jitter.Step(step, multiThread: false);
         StepCount++;
         _sync.WriteBack();
-        _triggers.FindPairs(bodies);
+        _triggers.FindPairs(_members.Bodies);
         _triggers.Send(_world.Scene);
     }
 

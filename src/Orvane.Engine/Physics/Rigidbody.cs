@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -26,7 +27,7 @@ public sealed class Rigidbody : Component
     internal JBody? _body;
     internal bool _queued;
     internal int _listIndex = -1;
-    internal readonly List<Collider> _colliders = new();
+    internal readonly SwapRemoveList<Collider> _colliders = Collider.NewWorldList(4);
     internal Vector3 _syncedPosition;
     internal Quaternion _syncedRotation;
 

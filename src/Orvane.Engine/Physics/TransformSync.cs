@@ -20,16 +20,13 @@ internal sealed class TransformSync
     public void Sync()
     {
         _members.ProcessPending();
-        var bodies = _members.Bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        // Following only queues rebuilds; the lists stay as they are until the next ProcessPending.
+        foreach (var rb in _members.Bodies.AsSpan())
         {
-            var rb = bodies[i];
             FollowObject(rb);
-            var colliders = rb._colliders;
-            for (int j = 0; j < colliders.Count; j++) FollowBody(colliders[j], rb);
+            foreach (var c in rb._colliders.AsSpan()) FollowBody(c, rb);
         }
-        var statics = _members.Statics;
-        for (int i = 0; i < statics.Count; i++) FollowObject(statics[i]);
+        foreach (var c in _members.Statics.AsSpan()) FollowObject(c);
         // Colliders that changed parent or scale were queued to be rebuilt.
         _members.ProcessPending();
     }
@@ -37,8 +34,7 @@ internal sealed class TransformSync
     /// <summary>After a step: every body's object takes the body's position.</summary>
     public void WriteBack()
     {
-        var bodies = _members.Bodies;
-        for (int i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
+        foreach (var rb in _members.Bodies.AsSpan()) WriteBack(rb);
     }
 
     /// <summary>A body whose object was moved or turned by code goes along.</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 
 namespace Orvane.Engine.Physics;
@@ -41,13 +42,12 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>After a step: finds the overlaps of every mover; pairs a mover left have ended.</summary>
-    public void FindPairs(List<Rigidbody> bodies)
+    public void FindPairs(SwapRemoveList<Rigidbody> bodies)
     {
         _stamp++;
-        for (int i = 0; i < bodies.Count; i++)
+        foreach (var rb in bodies.AsSpan())
         {
-            var colliders = bodies[i]._colliders;
-            for (int j = 0; j < colliders.Count; j++) FindPairsOf(colliders[j]);
+            foreach (var c in rb._colliders.AsSpan()) FindPairsOf(c);
         }
         for (int i = 0; i < _movedStatics.Count; i++)
         {
