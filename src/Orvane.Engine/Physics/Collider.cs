@@ -29,6 +29,7 @@ public class Collider : Component
     internal Rigidbody? _rigidbody;
     internal int _listIndex = -1;
     internal Transform? _syncedParent;
+    internal int _syncedVersion;
     internal Matrix4x4 _syncedMatrix;
     internal Vector3 _builtScale;
     internal Vector3 _builtOffset;

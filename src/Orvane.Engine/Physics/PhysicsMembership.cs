@@ -102,6 +102,7 @@ internal sealed class PhysicsMembership
             rb._body = body;
             rb._syncedPosition = rb.Transform.Position;
             rb._syncedRotation = rb.Transform.Rotation;
+            rb._syncedVersion = rb.Transform.Version;
             _bodies.Add(rb);
         }
         else
@@ -142,6 +143,7 @@ internal sealed class PhysicsMembership
         var t = c.Transform;
         c._syncedParent = t.Parent;
         c._syncedMatrix = t.LocalToWorld;
+        c._syncedVersion = t.Version;
         c._builtScale = ColliderPose.SafeScale(t.LossyScale);
         var rb = FindBody(c);
         JBody host;

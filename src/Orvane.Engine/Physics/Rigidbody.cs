@@ -30,6 +30,7 @@ public sealed class Rigidbody : Component
     internal readonly SwapRemoveList<Collider> _colliders = Collider.NewWorldList(4);
     internal Vector3 _syncedPosition;
     internal Quaternion _syncedRotation;
+    internal int _syncedVersion;
 
     /// <summary>Kinematic bodies are moved only by code and pushed by nothing.</summary>
     public bool IsKinematic

@@ -4,6 +4,8 @@ namespace Orvane.Engine.Physics;
 /// Keeps the simulation and the scene's transforms in step: before a step or query, bodies and
 /// colliders go where code put their objects (a collider moved to another parent or scaled is
 /// rebuilt instead); after a step, each body's object takes the body's position.
+/// Only what moved is touched: each body and collider keeps the <see cref="Transform.Version"/>
+/// it last followed, and a transform's version changes with anything above it.
 /// </summary>
 internal sealed class TransformSync
 {
@@ -16,17 +18,36 @@ internal sealed class TransformSync
         _triggers = triggers;
     }
 
-    /// <summary>Applies queued joins and leaves, then brings every body and collider to its object's transform.</summary>
+    /// <summary>Applies queued joins and leaves, then brings every body and collider whose object moved to its transform.</summary>
     public void Sync()
     {
         _members.ProcessPending();
         // Following only queues rebuilds; the lists stay as they are until the next ProcessPending.
         foreach (var rb in _members.Bodies.AsSpan())
         {
-            FollowObject(rb);
-            foreach (var c in rb._colliders.AsSpan()) FollowBody(c, rb);
+            int version = rb.Transform.Version;
+            // A body's move reaches every collider riding on it, even one no longer below it.
+            bool bodyMoved = version != rb._syncedVersion;
+            if (bodyMoved)
+            {
+                rb._syncedVersion = version;
+                FollowObject(rb);
+            }
+            foreach (var c in rb._colliders.AsSpan())
+            {
+                int own = c.Transform.Version;
+                if (!bodyMoved && own == c._syncedVersion) continue;
+                c._syncedVersion = own;
+                FollowBody(c, rb);
+            }
         }
-        foreach (var c in _members.Statics.AsSpan()) FollowObject(c);
+        foreach (var c in _members.Statics.AsSpan())
+        {
+            int version = c.Transform.Version;
+            if (version == c._syncedVersion) continue;
+            c._syncedVersion = version;
+            FollowObject(c);
+        }
         // Colliders that changed parent or scale were queued to be rebuilt.
         _members.ProcessPending();
     }
