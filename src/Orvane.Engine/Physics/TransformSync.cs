@@ -80,7 +80,8 @@ internal sealed class TransformSync
     /// <summary>A collider riding on a body keeps its place relative to it, or changes hosts when moved out from under it.</summary>
     private void FollowBody(Collider c, Rigidbody rb)
     {
-        _triggers.MarkMoved(c);
+        // Riders look for overlaps after every step anyway; marking one here would leave it marked
+        // if its body left before the step, and it would then be skipped as a new static.
         var t = c.Transform;
         if (t.Parent != c._syncedParent)
         {
