@@ -20,7 +20,7 @@ public class Collider : Component
 
     private Vector3 _center;
 
-    // Bookkeeping of the physics world; only PhysicsWorld touches these.
+    // Bookkeeping of the physics world; only PhysicsWorld and its parts touch these.
     internal readonly int Id = Interlocked.Increment(ref _lastId);
     internal PhysicsWorld? _physics;
     internal bool _queued;
@@ -36,6 +36,9 @@ public class Collider : Component
     internal Quaternion _builtRotation;
     internal bool _moverQueued;
     internal int _moverStamp;
+
+    // The object's transform, at hand for the resync's scan (set when the collider joins).
+    internal Transform _transform = null!;
 
     /// <summary>
     /// A trigger volume blocks nothing and reports <c>OnTriggerEnter</c>/<c>OnTriggerExit</c> to

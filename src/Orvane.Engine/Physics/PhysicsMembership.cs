@@ -102,7 +102,8 @@ internal sealed class PhysicsMembership
             rb._body = body;
             rb._syncedPosition = rb.Transform.Position;
             rb._syncedRotation = rb.Transform.Rotation;
-            rb._syncedVersion = rb.Transform.Version;
+            rb._transform = rb.Transform;
+            rb._syncedVersion = rb._transform.Version;
             _bodies.Add(rb);
         }
         else
@@ -141,6 +142,7 @@ internal sealed class PhysicsMembership
         }
 
         var t = c.Transform;
+        c._transform = t;
         c._syncedParent = t.Parent;
         c._syncedMatrix = t.LocalToWorld;
         c._syncedVersion = t.Version;

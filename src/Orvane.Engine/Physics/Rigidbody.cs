@@ -32,6 +32,9 @@ public sealed class Rigidbody : Component
     internal Quaternion _syncedRotation;
     internal int _syncedVersion;
 
+    // The object's transform, at hand for the resync's scan (set when the body joins).
+    internal Transform _transform = null!;
+
     /// <summary>Kinematic bodies are moved only by code and pushed by nothing.</summary>
     public bool IsKinematic
     {

@@ -25,7 +25,7 @@ internal sealed class TransformSync
         // Following only queues rebuilds; the lists stay as they are until the next ProcessPending.
         foreach (var rb in _members.Bodies.AsSpan())
         {
-            int version = rb.Transform.Version;
+            int version = rb._transform.Version;
             // A body's move reaches every collider riding on it, even one no longer below it.
             bool bodyMoved = version != rb._syncedVersion;
             if (bodyMoved)
@@ -35,7 +35,7 @@ internal sealed class TransformSync
             }
             foreach (var c in rb._colliders.AsSpan())
             {
-                int own = c.Transform.Version;
+                int own = c._transform.Version;
                 if (!bodyMoved && own == c._syncedVersion) continue;
                 c._syncedVersion = own;
                 FollowBody(c, rb);
@@ -43,7 +43,7 @@ internal sealed class TransformSync
         }
         foreach (var c in _members.Statics.AsSpan())
         {
-            int version = c.Transform.Version;
+            int version = c._transform.Version;
             if (version == c._syncedVersion) continue;
             c._syncedVersion = version;
             FollowObject(c);
