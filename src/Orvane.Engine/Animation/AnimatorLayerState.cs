@@ -2,22 +2,6 @@ using System.Numerics;
 
 namespace Orvane.Engine.Animation;
 
-/// <summary>Where one state of a layer is: its state, its normalised time now and a frame ago.</summary>
-internal struct Playback
-{
-    public int State;
-    public double Time;
-    public double Previous;
-
-    /// <summary>Just entered: its events at the entry time have not fired yet.</summary>
-    public bool Fresh;
-
-    /// <summary>Stands for the pose the layer had when a blend was interrupted; plays nothing.</summary>
-    public bool Frozen;
-
-    public static Playback Enter(int state, double time) => new() { State = state, Time = time, Previous = time, Fresh = true };
-}
-
 /// <summary>The run-time side of one layer in one animator: what plays, the blend, and the layer's pose buffers.</summary>
 internal sealed class AnimatorLayerState
 {
@@ -63,6 +47,26 @@ internal sealed class AnimatorLayerState
 
     public float BlendWeight => InTransition ? (Duration > 0 ? Math.Clamp(Elapsed / Duration, 0f, 1f) : 1f) : 0f;
 
+    /// <summary>Sets <see cref="ClipWeights"/> to how much each of the state's clips counts now (a blend tree reads its parameter in <paramref name="values"/>).</summary>
+    public void WeighClips(AnimatorState state, float[] values)
+    {
+        if (state.Motion is BlendTree1D tree) tree.Weights(values[state._blendParameter], ClipWeights);
+        else ClipWeights[0] = 1f;
+    }
+
+    /// <summary>Seconds of one cycle: the clip's length, or a blend tree's children's lengths mixed by weight.</summary>
+    public float CycleLength(AnimatorState state, float[] values)
+    {
+        var clips = state._clips;
+        if (clips.Length == 0) return 1f;
+        if (clips.Length == 1) return clips[0].Length;
+        WeighClips(state, values);
+        float length = 0f;
+        for (int c = 0; c < clips.Length; c++) length += ClipWeights[c] * clips[c].Length;
+        return length;
+    }
+
+    /// <summary>Keeps the pose the layer shows now, for a blend interrupted mid-way to blend on from.</summary>
     public void Freeze()
     {
         Array.Copy(Rotation, FrozenRotation, Rotation.Length);

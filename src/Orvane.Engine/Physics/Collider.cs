@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -19,7 +20,7 @@ public class Collider : Component
 
     private Vector3 _center;
 
-    // Bookkeeping of the physics world; only PhysicsWorld touches these.
+    // Bookkeeping of the physics world; only PhysicsWorld and its parts touch these.
     internal readonly int Id = Interlocked.Increment(ref _lastId);
     internal PhysicsWorld? _physics;
     internal bool _queued;
@@ -28,12 +29,16 @@ public class Collider : Component
     internal Rigidbody? _rigidbody;
     internal int _listIndex = -1;
     internal Transform? _syncedParent;
+    internal int _syncedVersion;
     internal Matrix4x4 _syncedMatrix;
     internal Vector3 _builtScale;
     internal Vector3 _builtOffset;
     internal Quaternion _builtRotation;
     internal bool _moverQueued;
     internal int _moverStamp;
+
+    // The object's transform, at hand for the resync's scan (set when the collider joins).
+    internal Transform _transform = null!;
 
     /// <summary>
     /// A trigger volume blocks nothing and reports <c>OnTriggerEnter</c>/<c>OnTriggerExit</c> to
@@ -67,6 +72,10 @@ public class Collider : Component
 
     /// <summary>A size changed: the shape is rebuilt before the next step or query.</summary>
     protected void ShapeChanged() => _physics?.Enqueue(this);
+
+    /// <summary>A list of colliders in the physics world (the statics, or a body's riders); a collider sits in one at a time.</summary>
+    internal static SwapRemoveList<Collider> NewWorldList(int capacity) =>
+        new(static c => c._listIndex, static (c, i) => c._listIndex = i, capacity);
 
     /// <summary>A size that Jitter2 accepts: positive and finite.</summary>
     internal static float Positive(float value) => float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;

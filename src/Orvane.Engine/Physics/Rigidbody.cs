@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -26,9 +27,13 @@ public sealed class Rigidbody : Component
     internal JBody? _body;
     internal bool _queued;
     internal int _listIndex = -1;
-    internal readonly List<Collider> _colliders = new();
+    internal readonly SwapRemoveList<Collider> _colliders = Collider.NewWorldList(4);
     internal Vector3 _syncedPosition;
     internal Quaternion _syncedRotation;
+    internal int _syncedVersion;
+
+    // The object's transform, at hand for the resync's scan (set when the body joins).
+    internal Transform _transform = null!;
 
     /// <summary>Kinematic bodies are moved only by code and pushed by nothing.</summary>
     public bool IsKinematic

@@ -16,6 +16,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _version;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -61,6 +62,16 @@ public sealed class Transform
     public Matrix4x4 LocalToWorld
     {
         get { Refresh(); return _localToWorld; }
+    }
+
+    /// <summary>
+    /// Changes whenever this object's world placement (matrix, rotation, scale, parent) may have
+    /// changed, through itself or anything above it. Reading it brings the cached matrices up to
+    /// date, so that the next change counts: while it reads the same, nothing here has moved.
+    /// </summary>
+    internal int Version
+    {
+        get { Refresh(); return _version; }
     }
 
     /// <summary>The matrix from world space to this object's space.</summary>
@@ -229,6 +240,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        _version++;
         foreach (var child in _children) child.MarkDirty();
     }
 

@@ -63,6 +63,150 @@ public class ColliderFollowTests
         Assert.Equal("Stump@0.5", Probe(5, 40));
     }
 
+    /// <summary>What a probe at the object's place should find: its name and the top of its unit box.</summary>
+    private static string Expected(SceneObject obj) =>
+        $"{obj.Name}@{MathF.Round(obj.Transform.Position.Y + 0.5f * obj.Transform.LossyScale.Y, 2):0.0#}";
+
+    private static string ProbeAt(SceneObject obj) => Probe(obj.Transform.Position.X, obj.Transform.Position.Z);
+
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("grandparent moved twice before the query")]
+    [InlineData("grandparent turned")]
+    [InlineData("grandparent scaled")]
+    [InlineData("grandparent put under another parent")]
+    [InlineData("parent put under another parent")]
+    [InlineData("grandparent moved while switched off")]
+    [InlineData("grandparent moved while the parent is switched off")]
+    [InlineData("grandparent moved after the query saw it moved once")]
+    public void A_static_collider_is_found_where_a_change_above_its_parent_put_it(string change)
+    {
+        using var w = new TestWorld();
+        var chunk = SceneObject.Create("Chunk");
+        var other = SceneObject.Create("Other");
+        other.Transform.Position = new Vector3(0, 0, 40);
+        var row = SceneObject.Create("Row", chunk.Transform);
+        var stump = PhysicsFixtures.Box("Stump", Vector3.Zero, Vector3.One);
+        stump.Transform.SetParent(row.Transform, keepWorld: false);
+        stump.Transform.LocalPosition = new Vector3(5, 0, 0);
+        w.Step(2);
+        Assert.Equal("Stump@0.5", Probe(5, 0));
+
+        switch (change)
+        {
+            case "grandparent moved":
+                chunk.Transform.Position = new Vector3(0, 0, 20);
+                break;
+            case "grandparent moved twice before the query":
+                chunk.Transform.Position = new Vector3(0, 0, 10);
+                chunk.Transform.Position = new Vector3(0, 0, 20);
+                break;
+            case "grandparent turned":
+                chunk.Transform.EulerAngles = new Vector3(0, 90, 0);
+                break;
+            case "grandparent scaled":
+                chunk.Transform.LocalScale = new Vector3(2, 2, 2);
+                break;
+            case "grandparent put under another parent":
+                chunk.Transform.SetParent(other.Transform, keepWorld: false);
+                break;
+            case "parent put under another parent":
+                row.Transform.SetParent(other.Transform, keepWorld: false);
+                break;
+            case "grandparent moved while switched off":
+                chunk.SetActive(false);
+                chunk.Transform.Position = new Vector3(0, 0, 20);
+                Assert.Equal("nothing", Probe(5, 20));
+                chunk.SetActive(true);
+                break;
+            case "grandparent moved while the parent is switched off":
+                row.SetActive(false);
+                chunk.Transform.Position = new Vector3(0, 0, 20);
+                Assert.Equal("nothing", Probe(5, 20));
+                row.SetActive(true);
+                break;
+            case "grandparent moved after the query saw it moved once":
+                chunk.Transform.Position = new Vector3(0, 0, 10);
+                Assert.Equal("Stump@0.5", Probe(5, 10));
+                chunk.Transform.Position = new Vector3(0, 0, 20);
+                break;
+        }
+
+        Assert.NotEqual(new Vector3(5, 0, 0), stump.Transform.Position);
+        Assert.Equal(Expected(stump), ProbeAt(stump));
+        Assert.Equal("nothing", Probe(5, 0));
+    }
+
+    [Theory]
+    [InlineData("body moved by code")]
+    [InlineData("body turned by code")]
+    [InlineData("body moved by the simulation")]
+    [InlineData("joint between them moved")]
+    [InlineData("joint between them turned")]
+    public void A_collider_riding_below_a_body_is_found_where_a_change_above_it_put_it(string change)
+    {
+        using var w = new TestWorld();
+        var cart = SceneObject.Create("Cart");
+        var body = cart.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        var arm = SceneObject.Create("Arm", cart.Transform);
+        arm.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var load = PhysicsFixtures.Box("Load", Vector3.Zero, Vector3.One);
+        load.Transform.SetParent(arm.Transform, keepWorld: false);
+        load.Transform.LocalPosition = new Vector3(0, 0, 1);
+        w.Step(2);
+        Assert.Same(body, load.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal("Load@0.5", Probe(0, 3));
+
+        switch (change)
+        {
+            case "body moved by code":
+                cart.Transform.Position = new Vector3(10, 0, 0);
+                break;
+            case "body turned by code":
+                cart.Transform.EulerAngles = new Vector3(0, 90, 0);
+                break;
+            case "body moved by the simulation":
+                for (int i = 0; i < 60; i++)
+                {
+                    body.MovePosition(new Vector3(10, 0, 0));
+                    w.Step(1);
+                }
+                break;
+            case "joint between them moved":
+                arm.Transform.LocalPosition = new Vector3(0, 0, 6);
+                break;
+            case "joint between them turned":
+                arm.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+                break;
+        }
+
+        Assert.NotEqual(new Vector3(0, 0, 3), load.Transform.Position);
+        Assert.Equal(Expected(load), ProbeAt(load));
+        Assert.Equal("nothing", Probe(0, 3));
+    }
+
+    [Fact]
+    public void A_collider_whose_joint_left_the_body_stays_put_when_the_body_moves()
+    {
+        using var w = new TestWorld();
+        var cart = SceneObject.Create("Cart");
+        cart.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        var arm = SceneObject.Create("Arm", cart.Transform);
+        arm.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var load = PhysicsFixtures.Box("Load", Vector3.Zero, Vector3.One);
+        load.Transform.SetParent(arm.Transform, keepWorld: false);
+        load.Transform.LocalPosition = new Vector3(0, 0, 1);
+        w.Step(2);
+        Assert.Equal("Load@0.5", Probe(0, 3));
+
+        arm.Transform.SetParent(null);
+        Assert.Equal("Load@0.5", Probe(0, 3));
+        cart.Transform.Position = new Vector3(10, 0, 0);
+
+        Assert.Equal("Load@0.5", Probe(0, 3));
+        Assert.Equal("nothing", Probe(10, 3));
+    }
+
     [Fact]
     public void A_pooled_collider_leaves_the_world_when_put_away_and_returns_where_it_is_taken_out()
     {

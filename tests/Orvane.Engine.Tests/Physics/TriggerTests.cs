@@ -46,6 +46,30 @@ public class TriggerTests
         Assert.Same(player.GetComponent<Rigidbody>(), reach.GetComponent<SphereCollider>()!.AttachedRigidbody);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_its_body_leaves_inside_a_volume_enters_it_whether_or_not_a_query_ran_before(bool queryFirst)
+    {
+        using var w = new TestWorld();
+        var lines = new List<string>();
+        PhysicsFixtures.Box("Zone", new Vector3(10, 1, 0), new Vector3(2, 2, 2), trigger: true).Log(lines);
+        var cart = SceneObject.Create("Cart");
+        var body = cart.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        var load = PhysicsFixtures.Box("Load", Vector3.Zero, Vector3.One);
+        load.Transform.SetParent(cart.Transform, keepWorld: false);
+        w.Step(2);
+
+        cart.Transform.Position = new Vector3(5, 0, 0);
+        if (queryFirst) Orvane.Engine.Physics.Physics.Raycast(new Vector3(0, 50, 0), -Vector3.UnitY, 100f, LayerMask.All, out _);
+        cart.Transform.Position = new Vector3(10, 0, 0);
+        body.Enabled = false;
+        w.Step(2);
+
+        Assert.Null(load.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(new[] { "Zone:enter:Load" }, lines);
+    }
+
     public enum Ending { DeactivateVolume, DeactivatePlayer, DestroyVolume, DestroyPlayer, DisableVolumeCollider }
 
     [Theory]
