@@ -11,7 +11,7 @@ namespace Orvane.Engine.Platform.Raylib;
 /// </summary>
 public sealed unsafe class BareSceneRenderer : IDisposable
 {
-    private readonly List<(Mesh Mesh, Matrix4x4[] Transforms, Color Tint)> _groups = new();
+    private readonly List<(Mesh Mesh, Matrix4x4[] Transforms, InstanceBuffer View, InstanceBuffer Shadow)> _groups = new();
     private readonly List<GpuMesh> _uploads = new();
     private readonly LitProgram _lit;
     private readonly LitProgram _litInstanced;
@@ -47,13 +47,13 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             var (center, radius) = ViewVolume.Sphere(r.Mesh.Bounds, r.Transform.LocalToWorld);
             if (!volume.MayContain(center, radius)) continue;
             if (!byMesh.TryGetValue(r.Mesh, out var list)) byMesh[r.Mesh] = list = new List<Matrix4x4>();
-            list.Add(Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            list.Add(r.Transform.LocalToWorld);
         }
         foreach (var (mesh, transforms) in byMesh)
         {
             var gpu = new GpuMesh(mesh);
             _uploads.Add(gpu);
-            _groups.Add((gpu.Mesh, transforms.ToArray(), Color.White));
+            _groups.Add((gpu.Mesh, transforms.ToArray(), new InstanceBuffer(), new InstanceBuffer()));
         }
 
         var camera = viewCamera;
@@ -97,7 +97,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             RaylibApi.ClearBackground(Color.White);
             RaylibApi.BeginMode3D(light);
             lighting.LightViewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-            foreach (var g in _groups) Draw(g.Mesh, g.Transforms, _depthInstanced, _depth);
+            foreach (var g in _groups) Draw(g.Mesh, g.Transforms, g.Shadow, _depthInstanced, _depth);
             RaylibApi.EndMode3D();
             RaylibApi.EndTextureMode();
         }
@@ -115,7 +115,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             Rlgl.EnableTexture(_shadows.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
-        foreach (var g in _groups) Draw(g.Mesh, g.Transforms, _litInstanced.Shader, _lit.Shader);
+        foreach (var g in _groups) Draw(g.Mesh, g.Transforms, g.View, _litInstanced.Shader, _lit.Shader);
         RaylibDraw.EndMirrored3D();
         RaylibApi.EndTextureMode();
         RaylibApi.BeginShaderMode(_post);
@@ -125,21 +125,25 @@ public sealed unsafe class BareSceneRenderer : IDisposable
         RaylibApi.EndDrawing();
     }
 
-    private void Draw(Mesh mesh, Matrix4x4[] transforms, Shader instanced, Shader single)
+    private void Draw(Mesh mesh, Matrix4x4[] transforms, InstanceBuffer buffer, Shader instanced, Shader single)
     {
         if (transforms.Length == 1)
         {
             _material.Shader = single;
-            RaylibApi.DrawMesh(mesh, _material, transforms[0]);
+            RaylibApi.DrawMesh(mesh, _material, Matrix4x4.Transpose(transforms[0]));
             return;
         }
-        _material.Shader = instanced;
-        RaylibDraw.Instanced(mesh, _material, transforms, transforms.Length);
+        RaylibDraw.Instanced(mesh, instanced, Color.White, buffer, transforms);
     }
 
     public void Dispose()
     {
         foreach (var u in _uploads) u.Unload();
+        foreach (var g in _groups)
+        {
+            g.View.Unload();
+            g.Shadow.Unload();
+        }
         _shadows?.Unload();
         RaylibApi.UnloadRenderTexture(_view);
         _lit.Unload();

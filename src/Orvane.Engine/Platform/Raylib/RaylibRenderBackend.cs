@@ -39,10 +39,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private sealed class Batch
     {
+        /// <summary>World matrices as System.Numerics holds them (transposed for raylib's single draws).</summary>
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public MeshData Mesh = null!;
         public Material Material = null!;
+        public readonly InstanceBuffer Instances = new();
     }
 
     /// <summary>Renderers sorted into instanced batches by mesh and shared material, and the ones drawn alone.</summary>
@@ -59,6 +61,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Singles.Clear();
         }
 
+        public void Unload()
+        {
+            foreach (var batch in _batches.Values) batch.Instances.Unload();
+        }
+
         public void Add(MeshRenderer renderer, MeshData mesh, Material material, in Matrix4x4 world)
         {
             if (renderer.HasOwnMaterial || material.Shader == ShaderKind.Dissolve)
@@ -73,7 +80,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             }
             if (batch.Count == 0) Active.Add(batch);
             if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
-            batch.Transforms[batch.Count++] = Matrix4x4.Transpose(world);
+            batch.Transforms[batch.Count++] = world;
         }
     }
 
@@ -261,14 +268,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             _material.Shader = ShaderFor(batch.Material);
             for (int i = 0; i < batch.Count; i++)
             {
-                RaylibApi.DrawMesh(gpu.Mesh, _material, batch.Transforms[i]);
+                RaylibApi.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(batch.Transforms[i]));
                 _drawCalls++;
                 _triangles += gpu.Triangles;
             }
             return;
         }
-        _material.Shader = instancedProgram.Shader;
-        DrawInstanced(gpu, batch);
+        DrawInstanced(gpu, batch, instancedProgram.Shader);
         _drawCalls++;
         _triangles += gpu.Triangles * batch.Count;
     }
@@ -285,7 +291,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _triangles += gpu.Triangles;
     }
 
-    private void DrawInstanced(GpuMesh gpu, Batch batch) => RaylibDraw.Instanced(gpu.Mesh, _material, batch.Transforms, batch.Count);
+    private void DrawInstanced(GpuMesh gpu, Batch batch, Shader shader) =>
+        RaylibDraw.Instanced(gpu.Mesh, shader, _material.Maps[(int)MaterialMapIndex.Albedo].Color, batch.Instances, batch.Transforms.AsSpan(0, batch.Count));
 
     private Shader ShaderFor(Material material) => material.Shader switch
     {
@@ -327,12 +334,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (batch.Count == 1)
             {
                 _material.Shader = _depth;
-                RaylibApi.DrawMesh(gpu.Mesh, _material, batch.Transforms[0]);
+                RaylibApi.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(batch.Transforms[0]));
             }
             else
             {
-                _material.Shader = _depthInstanced;
-                DrawInstanced(gpu, batch);
+                DrawInstanced(gpu, batch, _depthInstanced);
             }
             _drawCalls++;
         }
@@ -466,6 +472,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (_disposed) return;
         _disposed = true;
         foreach (var gpu in _uploads) gpu.Unload();
+        _view3D.Unload();
+        _shadowCasters.Unload();
         _ui.Unload();
         _uploads.Clear();
         _shadowMap?.Unload();
