@@ -11,7 +11,7 @@ namespace Orvane.Engine.Platform.Raylib;
 /// </summary>
 public sealed unsafe class BareSceneRenderer : IDisposable
 {
-    private readonly List<(Mesh Mesh, Matrix4x4[] Transforms, InstanceBuffer View, InstanceBuffer Shadow)> _groups = new();
+    private readonly List<(Mesh Mesh, InstanceData[] Instances, InstanceBuffer View, InstanceBuffer Shadow)> _groups = new();
     private readonly List<GpuMesh> _uploads = new();
     private readonly LitProgram _lit;
     private readonly LitProgram _litInstanced;
@@ -40,14 +40,14 @@ public sealed unsafe class BareSceneRenderer : IDisposable
         var (viewW, viewH) = graphics.RenderSize;
         // The same visible set the engine draws, picked once.
         var volume = new ViewVolume(viewCamera, viewW / (float)viewH, graphics.Quality.FogEnd + 5f);
-        var byMesh = new Dictionary<MeshData, List<Matrix4x4>>();
+        var byMesh = new Dictionary<MeshData, List<InstanceData>>();
         foreach (var r in graphics.Renderers)
         {
             if (r.Mesh is null || r.Mesh.VertexCount == 0) continue;
             var (center, radius) = ViewVolume.Sphere(r.Mesh.Bounds, r.Transform.LocalToWorld);
             if (!volume.MayContain(center, radius)) continue;
-            if (!byMesh.TryGetValue(r.Mesh, out var list)) byMesh[r.Mesh] = list = new List<Matrix4x4>();
-            list.Add(r.Transform.LocalToWorld);
+            if (!byMesh.TryGetValue(r.Mesh, out var list)) byMesh[r.Mesh] = list = new List<InstanceData>();
+            list.Add(new InstanceData(r.Transform.LocalToWorld, Graphics.DefaultMaterial));
         }
         foreach (var (mesh, transforms) in byMesh)
         {
@@ -97,7 +97,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             RaylibApi.ClearBackground(Color.White);
             RaylibApi.BeginMode3D(light);
             lighting.LightViewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-            foreach (var g in _groups) Draw(g.Mesh, g.Transforms, g.Shadow, _depthInstanced, _depth);
+            foreach (var g in _groups) Draw(g.Mesh, g.Instances, g.Shadow, _depthInstanced, _depth);
             RaylibApi.EndMode3D();
             RaylibApi.EndTextureMode();
         }
@@ -115,7 +115,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             Rlgl.EnableTexture(_shadows.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
-        foreach (var g in _groups) Draw(g.Mesh, g.Transforms, g.View, _litInstanced.Shader, _lit.Shader);
+        foreach (var g in _groups) Draw(g.Mesh, g.Instances, g.View, _litInstanced.Shader, _lit.Shader);
         RaylibDraw.EndMirrored3D();
         RaylibApi.EndTextureMode();
         RaylibApi.BeginShaderMode(_post);
@@ -125,15 +125,15 @@ public sealed unsafe class BareSceneRenderer : IDisposable
         RaylibApi.EndDrawing();
     }
 
-    private void Draw(Mesh mesh, Matrix4x4[] transforms, InstanceBuffer buffer, Shader instanced, Shader single)
+    private void Draw(Mesh mesh, InstanceData[] instances, InstanceBuffer buffer, Shader instanced, Shader single)
     {
-        if (transforms.Length == 1)
+        if (instances.Length == 1)
         {
             _material.Shader = single;
-            RaylibApi.DrawMesh(mesh, _material, Matrix4x4.Transpose(transforms[0]));
+            RaylibApi.DrawMesh(mesh, _material, Matrix4x4.Transpose(instances[0].World));
             return;
         }
-        RaylibDraw.Instanced(mesh, instanced, Color.White, buffer, transforms);
+        RaylibDraw.Instanced(mesh, instanced, Color.White, buffer, instances);
     }
 
     public void Dispose()

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Orvane.Engine.Platform.Raylib;
 
 /// <summary>
-/// A vertex buffer of per-instance transforms kept by one batch from frame to frame: refilled
+/// A vertex buffer of per-instance data (<see cref="InstanceData"/>) kept by one batch from frame to frame: refilled
 /// for each draw, grown when a draw needs more room, released by <see cref="Unload"/>. (raylib's
 /// own instanced draw makes a buffer and deletes it again on every call.) Needs the window's GL context.
 /// </summary>
@@ -19,15 +19,15 @@ internal sealed unsafe class InstanceBuffer
     public int Capacity { get; private set; }
 
     /// <summary>Writes <paramref name="instances"/> at the start of the buffer, growing it first when they do not fit.</summary>
-    public void Upload(ReadOnlySpan<Matrix4x4> instances)
+    public void Upload(ReadOnlySpan<InstanceData> instances)
     {
         if (instances.Length > Capacity)
         {
             if (Id != 0) Rlgl.UnloadVertexBuffer(Id);
             Capacity = Math.Max(MinimumCapacity, (int)BitOperations.RoundUpToPowerOf2((uint)instances.Length));
-            Id = Rlgl.LoadVertexBuffer(null, Capacity * sizeof(Matrix4x4), true);
+            Id = Rlgl.LoadVertexBuffer(null, Capacity * sizeof(InstanceData), true);
         }
-        fixed (Matrix4x4* p = instances) Rlgl.UpdateVertexBuffer(Id, p, instances.Length * sizeof(Matrix4x4), 0);
+        fixed (InstanceData* p = instances) Rlgl.UpdateVertexBuffer(Id, p, instances.Length * sizeof(InstanceData), 0);
     }
 
     public void Unload()

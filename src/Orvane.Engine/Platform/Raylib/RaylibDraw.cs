@@ -14,19 +14,19 @@ internal static unsafe class RaylibDraw
     private const int GlFloat = 0x1406;
 
     /// <summary>
-    /// Draws a mesh once per transform through an instanced shader, which reads the transform as
-    /// <c>in mat4 instanceTransform</c> at the location raylib keeps for the model matrix
-    /// (pinned to 6-9 in our shaders, clear of the mesh's own attributes). <paramref name="transforms"/>
-    /// are world matrices as System.Numerics holds them, which is the column order GL reads.
+    /// Draws a mesh once per instance through an instanced shader, which reads the instance's
+    /// <c>in mat4 instanceTransform</c> at the location raylib keeps for the model matrix (pinned
+    /// to 6-9 in our shaders, clear of the mesh's own attributes), its tint and its parameters at
+    /// <see cref="InstanceData.TintLocation"/> and <see cref="InstanceData.ParametersLocation"/>.
     /// The shader gets <c>mvp</c> (view × projection of the current 3D pass) and <c>colDiffuse</c>
-    /// from <paramref name="tint"/>, as raylib's own instanced draw would give it. The instance
+    /// from <paramref name="tint"/>, as raylib's own instanced draw would give them. The instance
     /// attributes are switched off again afterwards, so plain draws of the mesh are unaffected.
     /// </summary>
-    public static void Instanced(Mesh mesh, Shader shader, Color tint, InstanceBuffer buffer, ReadOnlySpan<Matrix4x4> transforms)
+    public static void Instanced(Mesh mesh, Shader shader, Color tint, InstanceBuffer buffer, ReadOnlySpan<InstanceData> instances)
     {
         int location = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        if (location < 0 || transforms.Length == 0) return;
-        buffer.Upload(transforms);
+        if (location < 0 || instances.Length == 0) return;
+        buffer.Upload(instances);
 
         Rlgl.EnableShader(shader.Id);
         int diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
@@ -40,23 +40,30 @@ internal static unsafe class RaylibDraw
 
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(buffer.Id);
-        for (int i = 0; i < 4; i++)
-        {
-            uint column = (uint)(location + i);
-            Rlgl.EnableVertexAttribute(column);
-            Rlgl.SetVertexAttribute(column, 4, GlFloat, false, sizeof(Matrix4x4), i * sizeof(Vector4));
-            Rlgl.SetVertexAttributeDivisor(column, 1);
-        }
-        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, transforms.Length);
-        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, transforms.Length);
-        for (int i = 0; i < 4; i++)
-        {
-            Rlgl.SetVertexAttributeDivisor((uint)(location + i), 0);
-            Rlgl.DisableVertexAttribute((uint)(location + i));
-        }
+        for (int i = 0; i < 4; i++) InstanceAttribute((uint)(location + i), i * sizeof(Vector4));
+        InstanceAttribute(InstanceData.TintLocation, sizeof(Matrix4x4));
+        InstanceAttribute(InstanceData.ParametersLocation, sizeof(Matrix4x4) + sizeof(Vector4));
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, instances.Length);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, instances.Length);
+        for (int i = 0; i < 4; i++) SwitchOff((uint)(location + i));
+        SwitchOff(InstanceData.TintLocation);
+        SwitchOff(InstanceData.ParametersLocation);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
+    }
+
+    private static void InstanceAttribute(uint location, int offset)
+    {
+        Rlgl.EnableVertexAttribute(location);
+        Rlgl.SetVertexAttribute(location, 4, GlFloat, false, sizeof(InstanceData), offset);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
+    }
+
+    private static void SwitchOff(uint location)
+    {
+        Rlgl.SetVertexAttributeDivisor(location, 0);
+        Rlgl.DisableVertexAttribute(location);
     }
 
     /// <summary>
