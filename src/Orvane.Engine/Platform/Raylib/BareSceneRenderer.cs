@@ -17,7 +17,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
     private readonly LitProgram _litInstanced;
     private readonly Shader _depthInstanced;
     private readonly Shader _depth;
-    private readonly Shader _post;
+    private readonly PostProgram _post = new();
     private Raylib_cs.Material _material;
     private RenderTexture2D _view;
     private ShadowMap? _shadows;
@@ -33,7 +33,6 @@ public sealed unsafe class BareSceneRenderer : IDisposable
         _depth = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthInstanced = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
-        _post = RaylibApi.LoadShaderFromMemory(null, ShaderSources.PostFragment);
         _material = RaylibApi.LoadMaterialDefault();
 
         var viewCamera = graphics.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
@@ -81,7 +80,9 @@ public sealed unsafe class BareSceneRenderer : IDisposable
         _skyTop = graphics.Settings.SkyTop.ToRaylib();
         _skyHorizon = graphics.Settings.SkyHorizon.ToRaylib();
         var (w, h) = graphics.RenderSize;
-        _view = RaylibApi.LoadRenderTexture(w, h);
+        _view = PostProgram.LoadView(w, h);
+        // The same grade and edge smoothing as the engine's frame, set once.
+        _post.Set(graphics.Volume, quality.Antialiasing, w, h);
     }
 
     /// <summary>Draws one frame.</summary>
@@ -118,10 +119,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
         foreach (var g in _groups) Draw(g.Mesh, g.Instances, g.View, _litInstanced.Shader, _lit.Shader);
         RaylibDraw.EndMirrored3D();
         RaylibApi.EndTextureMode();
-        RaylibApi.BeginShaderMode(_post);
-        RaylibApi.DrawTexturePro(_view.Texture, new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height),
-            new Rectangle(0, 0, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight()), Vector2.Zero, 0, Color.White);
-        RaylibApi.EndShaderMode();
+        _post.Present(_view.Texture, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
         RaylibApi.EndDrawing();
     }
 
@@ -150,6 +148,6 @@ public sealed unsafe class BareSceneRenderer : IDisposable
         _litInstanced.Unload();
         RaylibApi.UnloadShader(_depth);
         RaylibApi.UnloadShader(_depthInstanced);
-        RaylibApi.UnloadShader(_post);
+        _post.Unload();
     }
 }

@@ -23,8 +23,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly Shader _unlit;
     private readonly Shader _depth;
     private readonly Shader _depthInstanced;
-    private readonly Shader _post;
-    private readonly int _postExposure, _postContrast, _postSaturation, _postTint, _postVignette, _postTexel, _postSmooth;
+    private readonly PostProgram _post = new();
     private Raylib_cs.Material _material;
     private RenderTexture2D _view;
     private bool _hasView;
@@ -48,14 +47,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _depth = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthInstanced = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
-        _post = RaylibApi.LoadShaderFromMemory(null, ShaderSources.PostFragment);
-        _postExposure = RaylibApi.GetShaderLocation(_post, "exposure");
-        _postContrast = RaylibApi.GetShaderLocation(_post, "contrast");
-        _postSaturation = RaylibApi.GetShaderLocation(_post, "saturation");
-        _postTint = RaylibApi.GetShaderLocation(_post, "tint");
-        _postVignette = RaylibApi.GetShaderLocation(_post, "vignette");
-        _postTexel = RaylibApi.GetShaderLocation(_post, "texel");
-        _postSmooth = RaylibApi.GetShaderLocation(_post, "smoothEdges");
         _material = RaylibApi.LoadMaterialDefault();
     }
 
@@ -121,8 +112,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (_hasView && _view.Texture.Width == width && _view.Texture.Height == height) return;
         if (_hasView) RaylibApi.UnloadRenderTexture(_view);
-        _view = RaylibApi.LoadRenderTexture(width, height);
-        RaylibApi.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+        _view = PostProgram.LoadView(width, height);
         _hasView = true;
     }
 
@@ -345,27 +335,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private void Present(Graphics graphics, int viewW, int viewH, int screenW, int screenH)
     {
-        var volume = graphics.Volume;
-        float exposure = volume?.Exposure ?? 1f;
-        float contrast = volume?.Contrast ?? 1f;
-        float saturation = volume?.Saturation ?? 1f;
-        var tint = (volume?.Tint ?? Color32.White).ToVector3();
-        float vignette = volume?.Vignette ?? 0f;
-        var texel = new Vector2(1f / viewW, 1f / viewH);
-        int smooth = graphics.Quality.Antialiasing ? 1 : 0;
-        RaylibApi.SetShaderValue(_post, _postExposure, exposure, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(_post, _postContrast, contrast, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(_post, _postSaturation, saturation, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(_post, _postTint, tint, ShaderUniformDataType.Vec3);
-        RaylibApi.SetShaderValue(_post, _postVignette, vignette, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(_post, _postTexel, texel, ShaderUniformDataType.Vec2);
-        RaylibApi.SetShaderValue(_post, _postSmooth, smooth, ShaderUniformDataType.Int);
-        RaylibApi.BeginShaderMode(_post);
-        RaylibApi.DrawTexturePro(_view.Texture,
-            new Rectangle(0, 0, viewW, -viewH),
-            new Rectangle(0, 0, screenW, screenH),
-            Vector2.Zero, 0f, Color.White);
-        RaylibApi.EndShaderMode();
+        _post.Set(graphics.Volume, graphics.Quality.Antialiasing, viewW, viewH);
+        _post.Present(_view.Texture, screenW, screenH);
         _drawCalls++;
     }
 
@@ -437,6 +408,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         RaylibApi.UnloadShader(_unlit);
         RaylibApi.UnloadShader(_depth);
         RaylibApi.UnloadShader(_depthInstanced);
-        RaylibApi.UnloadShader(_post);
+        _post.Unload();
     }
 }
