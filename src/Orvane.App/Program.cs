@@ -87,13 +87,7 @@ namespace Orvane.App
             return ExitOk;
         }
 
-        private static int BenchRender(World world, WindowOptions window)
-        {
-            var host = new WindowHost(window);
-            if (!host.Open(world)) return ExitFailure;
-            RenderBenchmark.Run(world, Console.Out, RenderBenchmark.DefaultFrames, [0, 2, 4]);
-            host.Close(world);
-            return ExitOk;
-        }
+        private static int BenchRender(World world, WindowOptions window) =>
+            PresetBenchmark.Run(world, Console.Out, new WindowBenchTarget(window), PresetBenchmark.DefaultPresets, RenderBenchmark.DefaultFrames);
     }
 }
