@@ -133,11 +133,8 @@ namespace Orvane.App
 
         private static int BenchRender(World world, WindowOptions window)
         {
-            var host = new WindowHost(window);
-            if (!host.Open(world)) return ExitFailure;
-            RenderBenchmark.Run(world, Console.Out, RenderBenchmark.DefaultFrames, [0, 2, 4]);
-            host.Close(world);
-            return ExitOk;
+            GameContent.AwaitSounds(world);
+            return PresetBenchmark.Run(world, Console.Out, new WindowBenchTarget(window), PresetBenchmark.DefaultPresets, RenderBenchmark.DefaultFrames);
         }
     }
 }

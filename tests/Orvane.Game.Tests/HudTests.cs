@@ -41,4 +41,20 @@ public class HudTests
         var label = w.World.Scene.Find(HudTemplate.CoinText)!.GetComponent<Label>()!;
         Assert.Contains("coin", label.Text);
     }
+
+    [Fact]
+    public void The_invisible_input_area_costs_no_draw_command_yet_takes_the_touches()
+    {
+        using var w = new TestWorld();
+        GameContent.Boot(w.World);
+        w.World.Step(1);
+        var area = w.World.Scene.Find(HudTemplate.InputArea)!.GetComponent<RectTransform>()!;
+        var canvas = area.Canvas!;
+
+        Assert.NotEmpty(canvas.DrawList.Commands.ToArray());
+        Assert.DoesNotContain(canvas.DrawList.Commands.ToArray(), c => c.Transform == area.LocalToCanvas && c.Rect == area.Rect);
+        var hits = new List<RaycastResult>();
+        EventSystem.Of(w.World).RaycastAll(new Vector2(270, 600), hits);
+        Assert.Equal(HudTemplate.InputArea, Assert.Single(hits).SceneObject.Name);
+    }
 }

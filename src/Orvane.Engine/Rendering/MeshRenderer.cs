@@ -21,7 +21,11 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>This renderer's own material: a copy of the shared one, made on first use.</summary>
+    /// <summary>
+    /// This renderer's own material: a copy of the shared one, made on first use. Its tint and
+    /// its "_Progress" are drawn as this renderer's own values, so it still draws in one batch
+    /// with the other renderers of its mesh and shared material (a different shader splits it off).
+    /// </summary>
     public Material Material
     {
         get
@@ -37,7 +41,7 @@ public sealed class MeshRenderer : Component
     /// <summary>What is drawn: the own material once one was made, else the shared one.</summary>
     public Material DrawnMaterial => _own ?? _shared ?? Graphics.DefaultMaterial;
 
-    /// <summary>True once <see cref="Material"/> made a copy, so this renderer draws on its own.</summary>
+    /// <summary>True once <see cref="Material"/> made a copy.</summary>
     public bool HasOwnMaterial => _own is not null;
 
     public bool CastShadows { get; set; } = true;

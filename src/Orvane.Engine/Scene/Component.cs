@@ -63,6 +63,9 @@ public abstract class Component
         _typeInfo = ComponentTypeInfo.Of(GetType());
     }
 
+    /// <summary>Right after the object moved under another parent (engine components only).</summary>
+    internal virtual void OnParentChanged(Transform? previousParent) { }
+
     /// <summary>Once, when the component first finds its object active (at once for an active template copy).</summary>
     protected internal virtual void OnCreate() { }
 

@@ -196,7 +196,8 @@ public sealed class Transform
             worldScale = LossyScale;
         }
 
-        bool wasRoot = Parent is null;
+        var previous = Parent;
+        bool wasRoot = previous is null;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -218,6 +219,8 @@ public sealed class Transform
             MarkDirty();
         }
         SceneObject.RefreshActivity();
+        var components = SceneObject._components;
+        for (int i = 0; i < components.Count; i++) components[i].OnParentChanged(previous);
     }
 
     /// <summary>The first child with this name, searching only direct children.</summary>

@@ -11,15 +11,15 @@ namespace Orvane.Engine.UI;
 /// facing along the object's forward axis (seen from behind, as a camera looking the same way sees
 /// it). Canvases under another canvas are laid out and drawn as part of the outer one.
 /// </summary>
-/// <remarks>The layout runs at most once a frame and again when an element changed; the draw list
-/// is built in the render stage, before the backend draws.</remarks>
+/// <remarks>The layout is cached: it runs again, when next read, only after something in this
+/// canvas changed (an element, group, layout group or scaler, or an element joining or leaving)
+/// or the screen changed size. The draw list is built in the render stage, before the backend draws.</remarks>
 public sealed class Canvas : Component
 {
     private readonly List<RectTransform> _elements = new();
     private readonly UIDrawList _drawList = new();
     private RectTransform? _root;
-    private int _layoutFrame = -1;
-    private int _layoutVersion = -1;
+    private bool _layoutDirty = true;
     private Vector2 _layoutScreen;
     private CanvasRenderMode _renderMode;
     private int _sortOrder;
@@ -32,7 +32,7 @@ public sealed class Canvas : Component
         {
             if (_renderMode == value) return;
             _renderMode = value;
-            UIVersion.Bump();
+            MarkChanged();
             Registry?.MarkUnsorted();
         }
     }
@@ -56,7 +56,7 @@ public sealed class Canvas : Component
         set
         {
             _worldUnits = value > 0f && float.IsFinite(value) ? value : 0.01f;
-            UIVersion.Bump();
+            MarkChanged();
         }
     }
 
@@ -136,16 +136,27 @@ public sealed class Canvas : Component
         return true;
     }
 
-    /// <summary>Lays the tree out again if anything changed since the last layout or a new frame began.</summary>
+    /// <summary>Lays the tree out again if anything in it changed since the last layout, or the screen's size did.</summary>
     public void EnsureLayout()
     {
         var screen = Graphics.Of(SceneObject).ScreenSize;
-        int frame = SceneObject.Scene.World.Clock.FrameCount;
-        if (frame == _layoutFrame && UIVersion.Value == _layoutVersion && screen == _layoutScreen) return;
-        _layoutFrame = frame;
-        _layoutVersion = UIVersion.Value;
+        if (!_layoutDirty && screen == _layoutScreen) return;
+        _layoutDirty = false;
         _layoutScreen = screen;
+        LayoutPasses++;
         Layout(screen);
+    }
+
+    /// <summary>How many times this canvas has laid its tree out.</summary>
+    internal int LayoutPasses { get; private set; }
+
+    /// <summary>The cached layout is stale: the next read lays the tree out again.</summary>
+    internal void MarkLayoutDirty() => _layoutDirty = true;
+
+    private void MarkChanged()
+    {
+        _layoutDirty = true;
+        LayoutInvalidation.Changed(this);
     }
 
     /// <summary>Builds the draw list from the current layout (the render stage does this every frame).</summary>
@@ -266,12 +277,12 @@ public sealed class Canvas : Component
         Registry.Add(this);
         // The pointer reaches canvases from the first frame one exists.
         EventSystem.Of(world);
-        UIVersion.Bump();
+        LayoutInvalidation.Above(Transform);
     }
 
     protected internal override void OnDisable()
     {
         Registry?.Remove(this);
-        UIVersion.Bump();
+        LayoutInvalidation.Above(Transform);
     }
 }

@@ -23,7 +23,7 @@ public sealed class CanvasGroup : Scene.Component, IAlphaTarget
             float clamped = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
             if (clamped == _alpha) return;
             _alpha = clamped;
-            UIVersion.Bump();
+            LayoutInvalidation.Changed(this);
         }
     }
 
@@ -34,7 +34,7 @@ public sealed class CanvasGroup : Scene.Component, IAlphaTarget
         {
             if (_blocksRaycasts == value) return;
             _blocksRaycasts = value;
-            UIVersion.Bump();
+            LayoutInvalidation.Changed(this);
         }
     }
 
@@ -45,7 +45,7 @@ public sealed class CanvasGroup : Scene.Component, IAlphaTarget
         {
             if (_interactable == value) return;
             _interactable = value;
-            UIVersion.Bump();
+            LayoutInvalidation.Changed(this);
         }
     }
 
@@ -53,12 +53,12 @@ public sealed class CanvasGroup : Scene.Component, IAlphaTarget
     {
         _rect = UIElement.RequireRect(SceneObject);
         _rect._group = this;
-        UIVersion.Bump();
+        LayoutInvalidation.Above(Transform);
     }
 
     protected internal override void OnDisable()
     {
         if (_rect is not null && _rect._group == this) _rect._group = null;
-        UIVersion.Bump();
+        LayoutInvalidation.Above(Transform);
     }
 }

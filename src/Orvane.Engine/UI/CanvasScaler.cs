@@ -19,7 +19,7 @@ public sealed class CanvasScaler : Scene.Component
         set
         {
             _reference = Vector2.Max(value, Vector2.One);
-            UIVersion.Bump();
+            LayoutInvalidation.Changed(this);
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class CanvasScaler : Scene.Component
         set
         {
             _match = Math.Clamp(value, 0f, 1f);
-            UIVersion.Bump();
+            LayoutInvalidation.Changed(this);
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class CanvasScaler : Scene.Component
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * _match);
     }
 
-    protected internal override void OnEnable() => UIVersion.Bump();
+    protected internal override void OnEnable() => LayoutInvalidation.Above(Transform);
 
-    protected internal override void OnDisable() => UIVersion.Bump();
+    protected internal override void OnDisable() => LayoutInvalidation.Above(Transform);
 }

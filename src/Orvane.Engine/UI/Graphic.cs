@@ -53,12 +53,10 @@ public abstract class Graphic : Component, IAlphaTarget
     protected internal override void OnEnable()
     {
         RectTransform._graphic = this;
-        UIVersion.Bump();
     }
 
     protected internal override void OnDisable()
     {
         if (_rect is not null && _rect._graphic == this) _rect._graphic = null;
-        UIVersion.Bump();
     }
 }

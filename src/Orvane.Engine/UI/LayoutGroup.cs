@@ -20,15 +20,15 @@ public abstract class LayoutGroup : Scene.Component
     private RectTransform? _rect;
     private readonly List<RectTransform> _children = new();
 
-    public Padding Padding { get => _padding; set { _padding = value; UIVersion.Bump(); } }
+    public Padding Padding { get => _padding; set { _padding = value; LayoutInvalidation.Changed(this); } }
 
-    public float Spacing { get => _spacing; set { _spacing = value; UIVersion.Bump(); } }
+    public float Spacing { get => _spacing; set { _spacing = value; LayoutInvalidation.Changed(this); } }
 
-    public ChildAlignment ChildAlignment { get => _alignment; set { _alignment = value; UIVersion.Bump(); } }
+    public ChildAlignment ChildAlignment { get => _alignment; set { _alignment = value; LayoutInvalidation.Changed(this); } }
 
-    public bool ControlChildWidth { get => _controlWidth; set { _controlWidth = value; UIVersion.Bump(); } }
+    public bool ControlChildWidth { get => _controlWidth; set { _controlWidth = value; LayoutInvalidation.Changed(this); } }
 
-    public bool ControlChildHeight { get => _controlHeight; set { _controlHeight = value; UIVersion.Bump(); } }
+    public bool ControlChildHeight { get => _controlHeight; set { _controlHeight = value; LayoutInvalidation.Changed(this); } }
 
     /// <summary>True for a column (y is the main axis), false for a row.</summary>
     protected abstract bool Vertical { get; }
@@ -83,12 +83,12 @@ public abstract class LayoutGroup : Scene.Component
     {
         _rect = UIElement.RequireRect(SceneObject);
         _rect._layoutGroup = this;
-        UIVersion.Bump();
+        LayoutInvalidation.Above(Transform);
     }
 
     protected internal override void OnDisable()
     {
         if (_rect is not null && _rect._layoutGroup == this) _rect._layoutGroup = null;
-        UIVersion.Bump();
+        LayoutInvalidation.Above(Transform);
     }
 }

@@ -63,7 +63,7 @@ public sealed class RectTransform : Component
         {
             if (_localRotation == value) return;
             _localRotation = value;
-            UIVersion.Bump();
+            LayoutInvalidation.Changed(this);
         }
     }
 
@@ -212,14 +212,30 @@ public sealed class RectTransform : Component
         canvas?.EnsureLayout();
     }
 
-    private static void Set(ref Vector2 field, Vector2 value)
+    private void Set(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;
         field = value;
-        UIVersion.Bump();
+        LayoutInvalidation.Changed(this);
     }
 
-    protected internal override void OnEnable() => UIVersion.Bump();
+    protected internal override void OnEnable() => LayoutInvalidation.Above(Transform);
 
-    protected internal override void OnDisable() => UIVersion.Bump();
+    protected internal override void OnDisable() => LayoutInvalidation.Above(Transform);
+
+    // The element leaves the canvases above its old parent and joins those above the new one; the
+    // subtree forgets the canvas that laid it out, so a read finds the new one.
+    internal override void OnParentChanged(Transform? previousParent)
+    {
+        LayoutInvalidation.Above(previousParent);
+        LayoutInvalidation.Above(Transform);
+        ForgetCanvas(Transform);
+    }
+
+    private static void ForgetCanvas(Transform t)
+    {
+        var rt = t.SceneObject.GetComponent<RectTransform>();
+        if (rt is not null) rt._canvas = null;
+        for (int i = 0; i < t.ChildCount; i++) ForgetCanvas(t.GetChild(i));
+    }
 }

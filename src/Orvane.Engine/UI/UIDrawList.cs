@@ -3,11 +3,17 @@ using Orvane.Engine.Rendering;
 
 namespace Orvane.Engine.UI;
 
-/// <summary>A canvas's draw commands for a frame, in drawing order. Reused from frame to frame.</summary>
+/// <summary>
+/// A canvas's draw commands for a frame, in drawing order. Reused from frame to frame. A shape
+/// whose colour comes out fully transparent (its own alpha times the groups') is left out: it
+/// would cost a draw and show nothing. The element still takes the pointer; hits never look here.
+/// </summary>
 public sealed class UIDrawList : IUIDrawList
 {
     private UIDrawCommand[] _commands = new UIDrawCommand[64];
     private int _count;
+    // Where the shapes that are left out are written, so the callers need no check of their own.
+    private UIDrawCommand _dropped;
 
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
 
@@ -31,6 +37,7 @@ public sealed class UIDrawList : IUIDrawList
         // Drop references so a removed sprite or string is not kept alive by a stale entry.
         Array.Clear(_commands, 0, _count);
         _count = 0;
+        _dropped = default;
         Transform = Matrix3x2.Identity;
         Alpha = 1f;
     }
@@ -86,13 +93,19 @@ public sealed class UIDrawList : IUIDrawList
 
     private ref UIDrawCommand Add(UIDrawKind kind, Rect rect, Color32 color)
     {
+        var drawn = Alpha >= 1f ? color : color.WithAlpha((byte)MathF.Round(color.A * Math.Clamp(Alpha, 0f, 1f)));
+        if (drawn.A == 0)
+        {
+            _dropped = default;
+            return ref _dropped;
+        }
         if (_count == _commands.Length) Array.Resize(ref _commands, _count * 2);
         ref var c = ref _commands[_count++];
         c = default;
         c.Kind = kind;
         c.Transform = Transform;
         c.Rect = rect;
-        c.Color = Alpha >= 1f ? color : color.WithAlpha((byte)MathF.Round(color.A * Math.Clamp(Alpha, 0f, 1f)));
+        c.Color = drawn;
         return ref c;
     }
 }

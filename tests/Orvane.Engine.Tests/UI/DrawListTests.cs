@@ -122,6 +122,45 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new Rect(100, 0, 100, 100), canvas.BuildDrawList()[0].Rect);
     }
 
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(255, 0.001f)]
+    [InlineData(1, 0.4f)]
+    public void A_graphic_drawn_fully_transparent_gives_no_command_but_still_takes_the_pointer(int ownAlpha, float groupAlpha)
+    {
+        var canvas = _ui.ScreenCanvas();
+        var area = UITestScene.Box(canvas, "area", Vector2.Zero, new Vector2(1000, 1000));
+        area.Color = new Color32(255, 255, 255, (byte)ownAlpha);
+        area.SceneObject.AddComponent<CanvasGroup>().Alpha = groupAlpha;
+        var label = UITestScene.Element(area, "count", new Vector2(10, 10), new Vector2(200, 100)).SceneObject.AddComponent<TextStub>();
+        label.Content = "42";
+        label.Color = new Color32(255, 255, 255, (byte)ownAlpha);
+        var shown = UITestScene.Box(canvas, "shown", new Vector2(500, 500), new Vector2(100, 100));
+        shown.Color = new Color32(255, 255, 255, 1);
+
+        _ui.T.Step(1);
+
+        var c = Assert.Single(canvas.DrawList.Commands.ToArray());
+        Assert.Equal(new Rect(0, 0, 100, 100), c.Rect);
+        Assert.Equal(1, c.Color.A);
+        Assert.Equal(["count", "area"], _ui.Hits(new Vector2(50, 50)));
+    }
+
+    [Fact]
+    public void A_transparent_graphic_draws_again_once_it_fades_in()
+    {
+        var canvas = _ui.ScreenCanvas();
+        var area = UITestScene.Box(canvas, "area", Vector2.Zero, new Vector2(100, 100));
+        area.Color = Color32.Clear;
+        _ui.T.Step(1);
+        Assert.Equal(0, canvas.DrawList.Count);
+
+        area.Alpha = 0.5f;
+        _ui.T.Step(1);
+
+        Assert.Equal(128, Assert.Single(canvas.DrawList.Commands.ToArray()).Color.A);
+    }
+
     [Fact]
     public void A_text_run_outside_its_string_is_refused()
     {

@@ -11,13 +11,13 @@ namespace Orvane.Engine.Platform.Raylib;
 /// </summary>
 public sealed unsafe class BareSceneRenderer : IDisposable
 {
-    private readonly List<(Mesh Mesh, Matrix4x4[] Transforms, Color Tint)> _groups = new();
+    private readonly List<(Mesh Mesh, InstanceData[] Instances, InstanceBuffer View, InstanceBuffer Shadow)> _groups = new();
     private readonly List<GpuMesh> _uploads = new();
     private readonly LitProgram _lit;
     private readonly LitProgram _litInstanced;
     private readonly Shader _depthInstanced;
     private readonly Shader _depth;
-    private readonly Shader _post;
+    private readonly PostProgram _post = new();
     private Raylib_cs.Material _material;
     private RenderTexture2D _view;
     private ShadowMap? _shadows;
@@ -33,27 +33,26 @@ public sealed unsafe class BareSceneRenderer : IDisposable
         _depth = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthInstanced = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
-        _post = RaylibApi.LoadShaderFromMemory(null, ShaderSources.PostFragment);
         _material = RaylibApi.LoadMaterialDefault();
 
         var viewCamera = graphics.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
         var (viewW, viewH) = graphics.RenderSize;
         // The same visible set the engine draws, picked once.
         var volume = new ViewVolume(viewCamera, viewW / (float)viewH, graphics.Quality.FogEnd + 5f);
-        var byMesh = new Dictionary<MeshData, List<Matrix4x4>>();
+        var byMesh = new Dictionary<MeshData, List<InstanceData>>();
         foreach (var r in graphics.Renderers)
         {
             if (r.Mesh is null || r.Mesh.VertexCount == 0) continue;
             var (center, radius) = ViewVolume.Sphere(r.Mesh.Bounds, r.Transform.LocalToWorld);
             if (!volume.MayContain(center, radius)) continue;
-            if (!byMesh.TryGetValue(r.Mesh, out var list)) byMesh[r.Mesh] = list = new List<Matrix4x4>();
-            list.Add(Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            if (!byMesh.TryGetValue(r.Mesh, out var list)) byMesh[r.Mesh] = list = new List<InstanceData>();
+            list.Add(new InstanceData(r.Transform.LocalToWorld, Graphics.DefaultMaterial));
         }
         foreach (var (mesh, transforms) in byMesh)
         {
             var gpu = new GpuMesh(mesh);
             _uploads.Add(gpu);
-            _groups.Add((gpu.Mesh, transforms.ToArray(), Color.White));
+            _groups.Add((gpu.Mesh, transforms.ToArray(), new InstanceBuffer(), new InstanceBuffer()));
         }
 
         var camera = viewCamera;
@@ -81,7 +80,9 @@ public sealed unsafe class BareSceneRenderer : IDisposable
         _skyTop = graphics.Settings.SkyTop.ToRaylib();
         _skyHorizon = graphics.Settings.SkyHorizon.ToRaylib();
         var (w, h) = graphics.RenderSize;
-        _view = RaylibApi.LoadRenderTexture(w, h);
+        _view = PostProgram.LoadView(w, h);
+        // The same grade and edge smoothing as the engine's frame, set once.
+        _post.Set(graphics.Volume, quality.Antialiasing, w, h);
     }
 
     /// <summary>Draws one frame.</summary>
@@ -97,7 +98,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             RaylibApi.ClearBackground(Color.White);
             RaylibApi.BeginMode3D(light);
             lighting.LightViewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-            foreach (var g in _groups) Draw(g.Mesh, g.Transforms, _depthInstanced, _depth);
+            foreach (var g in _groups) Draw(g.Mesh, g.Instances, g.Shadow, _depthInstanced, _depth);
             RaylibApi.EndMode3D();
             RaylibApi.EndTextureMode();
         }
@@ -115,37 +116,38 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             Rlgl.EnableTexture(_shadows.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
-        foreach (var g in _groups) Draw(g.Mesh, g.Transforms, _litInstanced.Shader, _lit.Shader);
+        foreach (var g in _groups) Draw(g.Mesh, g.Instances, g.View, _litInstanced.Shader, _lit.Shader);
         RaylibDraw.EndMirrored3D();
         RaylibApi.EndTextureMode();
-        RaylibApi.BeginShaderMode(_post);
-        RaylibApi.DrawTexturePro(_view.Texture, new Rectangle(0, 0, _view.Texture.Width, -_view.Texture.Height),
-            new Rectangle(0, 0, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight()), Vector2.Zero, 0, Color.White);
-        RaylibApi.EndShaderMode();
+        _post.Present(_view.Texture, RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
         RaylibApi.EndDrawing();
     }
 
-    private void Draw(Mesh mesh, Matrix4x4[] transforms, Shader instanced, Shader single)
+    private void Draw(Mesh mesh, InstanceData[] instances, InstanceBuffer buffer, Shader instanced, Shader single)
     {
-        if (transforms.Length == 1)
+        if (instances.Length == 1)
         {
             _material.Shader = single;
-            RaylibApi.DrawMesh(mesh, _material, transforms[0]);
+            RaylibApi.DrawMesh(mesh, _material, Matrix4x4.Transpose(instances[0].World));
             return;
         }
-        _material.Shader = instanced;
-        RaylibDraw.Instanced(mesh, _material, transforms, transforms.Length);
+        RaylibDraw.Instanced(mesh, instanced, Color.White, buffer, instances);
     }
 
     public void Dispose()
     {
         foreach (var u in _uploads) u.Unload();
+        foreach (var g in _groups)
+        {
+            g.View.Unload();
+            g.Shadow.Unload();
+        }
         _shadows?.Unload();
         RaylibApi.UnloadRenderTexture(_view);
         _lit.Unload();
         _litInstanced.Unload();
         RaylibApi.UnloadShader(_depth);
         RaylibApi.UnloadShader(_depthInstanced);
-        RaylibApi.UnloadShader(_post);
+        _post.Unload();
     }
 }

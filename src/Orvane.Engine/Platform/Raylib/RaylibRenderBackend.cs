@@ -19,17 +19,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly LitProgram _lit;
     private readonly LitProgram _litInstanced;
     private readonly LitProgram _dissolve;
+    private readonly LitProgram _dissolveInstanced;
     private readonly Shader _unlit;
     private readonly Shader _depth;
     private readonly Shader _depthInstanced;
-    private readonly Shader _post;
-    private readonly int _postExposure, _postContrast, _postSaturation, _postTint, _postVignette, _postTexel, _postSmooth;
+    private readonly PostProgram _post = new();
     private Raylib_cs.Material _material;
     private RenderTexture2D _view;
     private bool _hasView;
     private ShadowMap? _shadowMap;
-    private readonly BatchSet _view3D = new();
-    private readonly BatchSet _shadowCasters = new();
+    private readonly RenderBatchSet _view3D = new();
+    private readonly RenderBatchSet _shadowCasters = new();
     private readonly List<GpuMesh> _uploads = new();
     private readonly List<Action<Picture>> _captureRequests = new();
     private readonly RaylibUIRenderer _ui = new();
@@ -37,63 +37,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private int _triangles;
     private bool _disposed;
 
-    private sealed class Batch
-    {
-        public Matrix4x4[] Transforms = new Matrix4x4[16];
-        public int Count;
-        public MeshData Mesh = null!;
-        public Material Material = null!;
-    }
-
-    /// <summary>Renderers sorted into instanced batches by mesh and shared material, and the ones drawn alone.</summary>
-    private sealed class BatchSet
-    {
-        private readonly Dictionary<(MeshData Mesh, Material Material), Batch> _batches = new();
-        public readonly List<Batch> Active = new();
-        public readonly List<MeshRenderer> Singles = new();
-
-        public void Clear()
-        {
-            foreach (var batch in Active) batch.Count = 0;
-            Active.Clear();
-            Singles.Clear();
-        }
-
-        public void Add(MeshRenderer renderer, MeshData mesh, Material material, in Matrix4x4 world)
-        {
-            if (renderer.HasOwnMaterial || material.Shader == ShaderKind.Dissolve)
-            {
-                Singles.Add(renderer);
-                return;
-            }
-            if (!_batches.TryGetValue((mesh, material), out var batch))
-            {
-                batch = new Batch { Mesh = mesh, Material = material };
-                _batches.Add((mesh, material), batch);
-            }
-            if (batch.Count == 0) Active.Add(batch);
-            if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
-            batch.Transforms[batch.Count++] = Matrix4x4.Transpose(world);
-        }
-    }
-
     public RaylibRenderBackend()
     {
         _lit = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
         _litInstanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
         _dissolve = new LitProgram(ShaderSources.LitVertex, ShaderSources.DissolveFragment, instanced: false);
+        _dissolveInstanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.DissolveFragment, instanced: true);
         _unlit = RaylibApi.LoadShaderFromMemory(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         _depth = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthInstanced = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
-        _post = RaylibApi.LoadShaderFromMemory(null, ShaderSources.PostFragment);
-        _postExposure = RaylibApi.GetShaderLocation(_post, "exposure");
-        _postContrast = RaylibApi.GetShaderLocation(_post, "contrast");
-        _postSaturation = RaylibApi.GetShaderLocation(_post, "saturation");
-        _postTint = RaylibApi.GetShaderLocation(_post, "tint");
-        _postVignette = RaylibApi.GetShaderLocation(_post, "vignette");
-        _postTexel = RaylibApi.GetShaderLocation(_post, "texel");
-        _postSmooth = RaylibApi.GetShaderLocation(_post, "smoothEdges");
         _material = RaylibApi.LoadMaterialDefault();
     }
 
@@ -159,8 +112,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (_hasView && _view.Texture.Width == width && _view.Texture.Height == height) return;
         if (_hasView) RaylibApi.UnloadRenderTexture(_view);
-        _view = RaylibApi.LoadRenderTexture(width, height);
-        RaylibApi.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+        _view = PostProgram.LoadView(width, height);
         _hasView = true;
     }
 
@@ -206,6 +158,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _lit.SetFrame(lighting);
         _litInstanced.SetFrame(lighting);
         _dissolve.SetFrame(lighting);
+        _dissolveInstanced.SetFrame(lighting);
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(LitProgram.ShadowSlot);
@@ -213,8 +166,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Rlgl.ActiveTextureSlot(0);
         }
 
-        foreach (var batch in _view3D.Active) DrawBatch(batch, batch.Material.Shader == ShaderKind.Unlit ? null : _litInstanced);
-        foreach (var renderer in _view3D.Singles) DrawSingle(renderer, renderer.Transform.LocalToWorld);
+        var batches = _view3D.Active;
+        for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
         DrawParticles(graphics, camera);
         _ui.DrawWorldCanvases(graphics.Canvases);
 
@@ -244,57 +197,56 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var material = renderer.DrawnMaterial;
             var world = renderer.Transform.LocalToWorld;
             var (center, radius) = ViewVolume.Sphere(mesh.Bounds, world);
-            if (view.MayContain(center, radius)) _view3D.Add(renderer, mesh, material, world);
+            if (view.MayContain(center, radius)) _view3D.Add(renderer, mesh, world);
             // Things just outside the view still throw shadows into it.
             if (shadows && renderer.CastShadows && material.Shader != ShaderKind.Unlit
                 && Vector3.DistanceSquared(center, shadowFocus) < (ShadowReach + radius) * (ShadowReach + radius))
-                _shadowCasters.Add(renderer, mesh, material, world);
+                _shadowCasters.Add(renderer, mesh, world);
         }
     }
 
-    private void DrawBatch(Batch batch, LitProgram? instancedProgram)
+    // Lit and dissolving batches of more than one go in one instanced call; a batch of one and
+    // unlit ones draw each renderer on its own with its tint and progress as uniforms.
+    private void DrawBatch(RenderBatch batch)
     {
         var gpu = Upload(batch.Mesh);
-        SetTint(batch.Material.Tint);
-        if (batch.Count == 1 || instancedProgram is null)
+        var instances = batch.Instances;
+        var instanced = batch.Shader switch
         {
-            _material.Shader = ShaderFor(batch.Material);
-            for (int i = 0; i < batch.Count; i++)
+            ShaderKind.Lit => _litInstanced,
+            ShaderKind.Dissolve => _dissolveInstanced,
+            _ => null,
+        };
+        if (instances.Length == 1 || instanced is null)
+        {
+            _material.Shader = ShaderFor(batch.Shader);
+            for (int i = 0; i < instances.Length; i++)
             {
-                RaylibApi.DrawMesh(gpu.Mesh, _material, batch.Transforms[i]);
+                ref readonly var instance = ref instances[i];
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(instance.Tint);
+                if (batch.Shader == ShaderKind.Dissolve) _dissolve.SetProgress(instance.Progress);
+                RaylibApi.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(instance.World));
                 _drawCalls++;
                 _triangles += gpu.Triangles;
             }
             return;
         }
-        _material.Shader = instancedProgram.Shader;
-        DrawInstanced(gpu, batch);
+        // The tints are per instance; colDiffuse stays white.
+        RaylibDraw.Instanced(gpu.Mesh, instanced.Shader, Color.White, batch.Buffer, instances);
         _drawCalls++;
-        _triangles += gpu.Triangles * batch.Count;
+        _triangles += gpu.Triangles * instances.Length;
     }
 
-    private void DrawSingle(MeshRenderer renderer, Matrix4x4 world)
-    {
-        var gpu = Upload(renderer.Mesh!);
-        var material = renderer.DrawnMaterial;
-        SetTint(material.Tint);
-        if (material.Shader == ShaderKind.Dissolve) _dissolve.SetProgress(material.GetFloat(ShaderProperty.Progress));
-        _material.Shader = ShaderFor(material);
-        RaylibApi.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(world));
-        _drawCalls++;
-        _triangles += gpu.Triangles;
-    }
-
-    private void DrawInstanced(GpuMesh gpu, Batch batch) => RaylibDraw.Instanced(gpu.Mesh, _material, batch.Transforms, batch.Count);
-
-    private Shader ShaderFor(Material material) => material.Shader switch
+    private Shader ShaderFor(ShaderKind shader) => shader switch
     {
         ShaderKind.Dissolve => _dissolve.Shader,
         ShaderKind.Unlit => _unlit,
         _ => _lit.Shader,
     };
 
-    private void SetTint(Color32 tint) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
+    // Back from the instance's tint to the bytes raylib turns into colDiffuse.
+    private static Color ToColor(Vector4 tint) => new(
+        (byte)MathF.Round(tint.X * 255f), (byte)MathF.Round(tint.Y * 255f), (byte)MathF.Round(tint.Z * 255f), (byte)MathF.Round(tint.W * 255f));
 
     // The shadow map covers a square around a point on the ground ahead of the camera.
     private static Vector3 ShadowFocus(Camera camera)
@@ -321,25 +273,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var lightView = Rlgl.GetMatrixModelview();
         var lightProjection = Rlgl.GetMatrixProjection();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        foreach (var batch in _shadowCasters.Active)
+        var casters = _shadowCasters.Active;
+        for (int i = 0; i < casters.Count; i++)
         {
+            var batch = casters[i];
             var gpu = Upload(batch.Mesh);
-            if (batch.Count == 1)
+            var instances = batch.Instances;
+            if (instances.Length == 1)
             {
                 _material.Shader = _depth;
-                RaylibApi.DrawMesh(gpu.Mesh, _material, batch.Transforms[0]);
+                RaylibApi.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(instances[0].World));
             }
             else
             {
-                _material.Shader = _depthInstanced;
-                DrawInstanced(gpu, batch);
+                RaylibDraw.Instanced(gpu.Mesh, _depthInstanced, Color.White, batch.Buffer, instances);
             }
-            _drawCalls++;
-        }
-        foreach (var renderer in _shadowCasters.Singles)
-        {
-            _material.Shader = _depth;
-            RaylibApi.DrawMesh(Upload(renderer.Mesh!).Mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
             _drawCalls++;
         }
         RaylibApi.EndMode3D();
@@ -387,27 +335,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private void Present(Graphics graphics, int viewW, int viewH, int screenW, int screenH)
     {
-        var volume = graphics.Volume;
-        float exposure = volume?.Exposure ?? 1f;
-        float contrast = volume?.Contrast ?? 1f;
-        float saturation = volume?.Saturation ?? 1f;
-        var tint = (volume?.Tint ?? Color32.White).ToVector3();
-        float vignette = volume?.Vignette ?? 0f;
-        var texel = new Vector2(1f / viewW, 1f / viewH);
-        int smooth = graphics.Quality.Antialiasing ? 1 : 0;
-        RaylibApi.SetShaderValue(_post, _postExposure, exposure, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(_post, _postContrast, contrast, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(_post, _postSaturation, saturation, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(_post, _postTint, tint, ShaderUniformDataType.Vec3);
-        RaylibApi.SetShaderValue(_post, _postVignette, vignette, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(_post, _postTexel, texel, ShaderUniformDataType.Vec2);
-        RaylibApi.SetShaderValue(_post, _postSmooth, smooth, ShaderUniformDataType.Int);
-        RaylibApi.BeginShaderMode(_post);
-        RaylibApi.DrawTexturePro(_view.Texture,
-            new Rectangle(0, 0, viewW, -viewH),
-            new Rectangle(0, 0, screenW, screenH),
-            Vector2.Zero, 0f, Color.White);
-        RaylibApi.EndShaderMode();
+        _post.Set(graphics.Volume, graphics.Quality.Antialiasing, viewW, viewH);
+        _post.Present(_view.Texture, screenW, screenH);
         _drawCalls++;
     }
 
@@ -466,6 +395,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (_disposed) return;
         _disposed = true;
         foreach (var gpu in _uploads) gpu.Unload();
+        _view3D.Unload();
+        _shadowCasters.Unload();
         _ui.Unload();
         _uploads.Clear();
         _shadowMap?.Unload();
@@ -473,9 +404,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _lit.Unload();
         _litInstanced.Unload();
         _dissolve.Unload();
+        _dissolveInstanced.Unload();
         RaylibApi.UnloadShader(_unlit);
         RaylibApi.UnloadShader(_depth);
         RaylibApi.UnloadShader(_depthInstanced);
-        RaylibApi.UnloadShader(_post);
+        _post.Unload();
     }
 }

@@ -3,11 +3,15 @@ namespace Orvane.Engine.Platform.Raylib;
 /// <summary>The GLSL 330 programs of the window renderer.</summary>
 internal static class ShaderSources
 {
+    // The tint and the dissolve progress come per instance in instanced draws; single draws take
+    // the tint from colDiffuse (the instance tint is then 1) and the progress from a uniform.
     private const string LitVaryings = """
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightSpace;
+        flat out vec4 fragTint;
+        flat out float fragProgress;
         uniform mat4 lightViewProj;
         """;
 
@@ -18,6 +22,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform float progress;
         """ + LitVaryings + """
 
         void main()
@@ -26,6 +31,8 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            fragTint = vec4(1.0);
+            fragProgress = progress;
             fragLightSpace = lightViewProj * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -36,6 +43,8 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         layout(location = 6) in mat4 instanceTransform;
+        layout(location = 10) in vec4 instanceTint;
+        layout(location = 11) in vec4 instanceParameters;
         uniform mat4 mvp;
         """ + LitVaryings + """
 
@@ -45,6 +54,8 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragColor = vertexColor;
+            fragTint = instanceTint;
+            fragProgress = instanceParameters.x;
             fragLightSpace = lightViewProj * world;
             gl_Position = mvp * world;
         }
@@ -55,6 +66,8 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightSpace;
+        flat in vec4 fragTint;
+        flat in float fragProgress;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -98,14 +111,12 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
+            vec4 base = fragColor * colDiffuse * fragTint;
             finalColor = vec4(shade(base.rgb), base.a);
         }
         """;
 
     public const string DissolveFragment = "#version 330\n" + LitCommon + """
-
-        uniform float progress;
 
         float hash(vec3 p)
         {
@@ -125,9 +136,10 @@ internal static class ShaderSources
 
         void main()
         {
+            float progress = fragProgress;
             float n = noise(fragPosition * 3.0);
             if (n < progress) discard;
-            vec4 base = fragColor * colDiffuse;
+            vec4 base = fragColor * colDiffuse * fragTint;
             vec3 color = shade(base.rgb);
             float edge = 1.0 - smoothstep(0.0, 0.06, n - progress);
             color = mix(color, vec3(1.0, 0.78, 0.35), edge * step(0.001, progress));

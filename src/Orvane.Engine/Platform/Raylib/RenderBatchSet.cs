@@ -1,0 +1,46 @@
+using System.Numerics;
+using Orvane.Engine.Rendering;
+
+namespace Orvane.Engine.Platform.Raylib;
+
+/// <summary>
+/// A frame's renderers sorted into batches by mesh, shader and shared material. A renderer with
+/// its own material (<see cref="MeshRenderer.Material"/>) stays in the batch of the material it was
+/// copied from: its tint and dissolve progress are per-instance values, so setting them does not
+/// cost it the instancing. Batches are kept from frame to frame; <see cref="Clear"/> starts a frame.
+/// </summary>
+internal sealed class RenderBatchSet
+{
+    private readonly Dictionary<(MeshData Mesh, ShaderKind Shader, Material Shared), RenderBatch> _batches = new();
+    private readonly List<RenderBatch> _active = new();
+
+    /// <summary>The batches with instances this frame, in the order their first renderer came.</summary>
+    public IReadOnlyList<RenderBatch> Active => _active;
+
+    public void Clear()
+    {
+        foreach (var batch in _active) batch.Clear();
+        _active.Clear();
+    }
+
+    /// <summary>Adds a renderer drawing <paramref name="mesh"/> at <paramref name="world"/> this frame.</summary>
+    public void Add(MeshRenderer renderer, MeshData mesh, in Matrix4x4 world)
+    {
+        var drawn = renderer.DrawnMaterial;
+        var shared = renderer.SharedMaterial ?? Graphics.DefaultMaterial;
+        var key = (mesh, drawn.Shader, shared);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new RenderBatch(mesh, drawn.Shader, shared);
+            _batches.Add(key, batch);
+        }
+        if (batch.Count == 0) _active.Add(batch);
+        batch.Add(new InstanceData(world, drawn));
+    }
+
+    /// <summary>Releases every batch's instance buffer (the GL context must still be there).</summary>
+    public void Unload()
+    {
+        foreach (var batch in _batches.Values) batch.Buffer.Unload();
+    }
+}
