@@ -35,7 +35,7 @@ public sealed class Graphics : IFrameStage
     /// <summary>The current world's renderer.</summary>
     public static Graphics Current => PerWorld.Value;
 
-    public FrameStageKind Kind => FrameStageKind.Render;
+    public FrameStage Stage => FrameStage.Render;
 
     public IRenderBackend Backend
     {

@@ -84,7 +84,7 @@ public sealed class TweenRunner : IFrameStage
     /// <summary>The current world's runner.</summary>
     public static TweenRunner Current => PerWorld.Value;
 
-    public FrameStageKind Kind => FrameStageKind.Tweens;
+    public FrameStage Stage => FrameStage.Tweens;
 
     /// <summary>Tweens alive (waiting out a delay or running).</summary>
     public int Count => _live;
