@@ -124,7 +124,7 @@ public sealed class Scene
             RequestDestroy(obj);
             return;
         }
-        _world.Scheduler.CallDelayed(delay, obj, static o => ((SceneObject)o).Destroy(), boundTo: obj);
+        _world.Scheduler.CallDelayed(delay, obj, static o => o.Destroy(), boundTo: obj);
     }
 
     internal void RequestDestroy(Component component)
