@@ -11,7 +11,9 @@ namespace Orvane.Engine.Rendering;
 /// </summary>
 public sealed class Graphics
 {
-    private readonly List<MeshRenderer> _renderers = new();
+    // Pools switch renderers on and off all the time, and drawing order carries no meaning: O(1) removal.
+    private readonly SwapRemoveList<MeshRenderer> _renderers = new(static r => r._graphicsIndex, static (r, i) => r._graphicsIndex = i, capacity: 256);
+    // Cameras, lights and volumes stay in enabling order: the first main camera, the latest light and volume win.
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<PostVolume> _volumes = new();
@@ -64,6 +66,7 @@ public sealed class Graphics
     public static (int Width, int Height) SizeAt(Vector2 screen, float scale) =>
         (Math.Max(1, (int)MathF.Round(screen.X * scale)), Math.Max(1, (int)MathF.Round(screen.Y * scale)));
 
+    /// <summary>The enabled renderers on active objects, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<IParticleBatch> Particles => _particles;

@@ -19,8 +19,9 @@ public sealed class Scene
     private static readonly Action<Component> CallPhysicsStep = c => c.OnPhysicsStep();
 
     private readonly World _world;
-    private readonly List<SceneObject> _roots = new();
-    private readonly List<Component> _components = new();
+    // Pools move objects in and out of the root and components come and go: neither order carries meaning, so both remove in O(1).
+    private readonly SwapRemoveList<SceneObject> _roots = new(static o => o._rootIndex, static (o, i) => o._rootIndex = i, capacity: 256);
+    private readonly SwapRemoveList<Component> _components = new(static c => c._sceneIndex, static (c, i) => c._sceneIndex = i, capacity: 1024);
     private readonly HookList _updates = new(UpdateRegistered, UpdateListed);
     private readonly HookList _lateUpdates = new(LateRegistered, LateListed);
     private readonly HookList _physicsSteps = new(PhysicsRegistered, PhysicsListed);
@@ -136,23 +137,9 @@ public sealed class Scene
 
     // ----- component lifecycle -----
 
-    internal void RegisterComponent(Component c)
-    {
-        c._sceneIndex = _components.Count;
-        _components.Add(c);
-    }
+    internal void RegisterComponent(Component c) => _components.Add(c);
 
-    private void UnregisterComponent(Component c)
-    {
-        int index = c._sceneIndex;
-        if (index < 0) return;
-        int last = _components.Count - 1;
-        var moved = _components[last];
-        _components[index] = moved;
-        moved._sceneIndex = index;
-        _components.RemoveAt(last);
-        c._sceneIndex = -1;
-    }
+    private void UnregisterComponent(Component c) => _components.Remove(c);
 
     /// <summary>Runs creation (once) and enabling for a component whose object just became active.</summary>
     internal void ActivateComponent(Component c)
@@ -331,24 +318,9 @@ public sealed class Scene
 
     // ----- roots -----
 
-    private void AddRoot(SceneObject obj)
-    {
-        obj._rootIndex = _roots.Count;
-        _roots.Add(obj);
-    }
+    private void AddRoot(SceneObject obj) => _roots.Add(obj);
 
-    // Swap-remove: pools move many objects in and out of the root, and root order carries no meaning.
-    private void RemoveRoot(SceneObject obj)
-    {
-        int index = obj._rootIndex;
-        if (index < 0) return;
-        int last = _roots.Count - 1;
-        var moved = _roots[last];
-        _roots[index] = moved;
-        moved._rootIndex = index;
-        _roots.RemoveAt(last);
-        obj._rootIndex = -1;
-    }
+    private void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     internal void OnParentChanged(SceneObject obj, bool wasRoot)
     {
