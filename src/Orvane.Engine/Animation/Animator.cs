@@ -75,7 +75,7 @@ public sealed class Animator : Component
             _bound = false;
             _entered = false;
             Allocate();
-            if (_created) Bind();
+            if (IsCreated) Bind();
         }
     }
 
