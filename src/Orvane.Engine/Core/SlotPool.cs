@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Orvane.Engine.Core;
 
 /// <summary>
@@ -15,14 +17,15 @@ namespace Orvane.Engine.Core;
 /// </remarks>
 internal sealed class SlotPool<T> where T : struct
 {
-    private struct Slot
+    // Kept apart from the payloads: a sweep checks many headers, and the payloads stay as small as T.
+    private struct Header
     {
         public int Generation;
         public SlotState State;
-        public T Value;
     }
 
-    private Slot[] _slots;
+    private Header[] _slots;
+    private T[] _values;
     private int[] _free;
     private int _freeCount;
     private int _used;
@@ -31,7 +34,8 @@ internal sealed class SlotPool<T> where T : struct
     public SlotPool(int capacity = 64)
     {
         capacity = Math.Max(1, capacity);
-        _slots = new Slot[capacity];
+        _slots = new Header[capacity];
+        _values = new T[capacity];
         _free = new int[capacity];
     }
 
@@ -42,7 +46,7 @@ internal sealed class SlotPool<T> where T : struct
     public int HighWater => _used;
 
     /// <summary>The payload of slot <paramref name="index"/>; meaningful only while the slot is in use.</summary>
-    public ref T this[int index] => ref _slots[index].Value;
+    public ref T this[int index] => ref _values[index];
 
     /// <summary>Takes a free slot (or a new one), idle, with a cleared payload.</summary>
     public SlotId Allocate()
@@ -57,13 +61,14 @@ internal sealed class SlotPool<T> where T : struct
             if (_used == _slots.Length)
             {
                 Array.Resize(ref _slots, _slots.Length * 2);
+                Array.Resize(ref _values, _slots.Length);
                 Array.Resize(ref _free, _slots.Length);
             }
             index = _used++;
         }
         ref var s = ref _slots[index];
         s.State = SlotState.Idle;
-        s.Value = default;
+        _values[index] = default;
         _count++;
         return new SlotId(index, s.Generation);
     }
@@ -96,7 +101,7 @@ internal sealed class SlotPool<T> where T : struct
     public void BeginExecuting(int index)
     {
         ref var s = ref _slots[index];
-        if (s.State != SlotState.Idle) throw new InvalidOperationException($"Slot {index} cannot begin executing while {s.State}.");
+        if (s.State != SlotState.Idle) ThrowMove(index, s.State, "begin executing");
         s.State = SlotState.Executing;
     }
 
@@ -107,17 +112,10 @@ internal sealed class SlotPool<T> where T : struct
     public bool EndExecuting(int index)
     {
         ref var s = ref _slots[index];
-        switch (s.State)
-        {
-            case SlotState.Executing:
-                s.State = SlotState.Idle;
-                return false;
-            case SlotState.KillRequested:
-                s.State = SlotState.Idle;
-                return true;
-            default:
-                throw new InvalidOperationException($"Slot {index} cannot end executing while {s.State}.");
-        }
+        var state = s.State;
+        if (state is not (SlotState.Executing or SlotState.KillRequested)) ThrowMove(index, state, "end executing");
+        s.State = SlotState.Idle;
+        return state == SlotState.KillRequested;
     }
 
     /// <summary>
@@ -147,18 +145,18 @@ internal sealed class SlotPool<T> where T : struct
         if (s.State == SlotState.Free) return;
         s.State = SlotState.Free;
         s.Generation++;
-        s.Value = default;
+        _values[index] = default;
         _free[_freeCount++] = index;
         _count--;
     }
 
     /// <summary>
-    /// Calls <paramref name="visit"/> with the index of each slot <paramref name="order"/> names
+    /// Calls <paramref name="visitor"/> with the index of each slot <paramref name="order"/> names
     /// while that use is current, in list order, then drops the names that went stale (before or
     /// during the pass). Names added to the list during the pass are kept, after those read, for
-    /// the next pass.
+    /// the next pass. Every name in the list must come from this pool.
     /// </summary>
-    public void Sweep(List<SlotId> order, Action<int> visit)
+    public void Sweep<TVisitor>(List<SlotId> order, TVisitor visitor) where TVisitor : struct, ISlotVisitor
     {
         int count = order.Count;
         if (count == 0) return;
@@ -166,11 +164,22 @@ internal sealed class SlotPool<T> where T : struct
         for (int read = 0; read < count; read++)
         {
             var id = order[read];
-            if (!IsCurrent(id)) continue;
-            visit(id.Index);
-            if (IsCurrent(id)) order[write++] = id;
+            if (!Holds(id)) continue;
+            visitor.Visit(id.Index);
+            if (Holds(id)) order[write++] = id;
         }
         for (int read = count; read < order.Count; read++) order[write++] = order[read];
         order.RemoveRange(write, order.Count - write);
     }
+
+    // IsCurrent for a name known to come from this pool.
+    private bool Holds(SlotId id)
+    {
+        ref var s = ref _slots[id.Index];
+        return s.Generation == id.Generation && s.State != SlotState.Free;
+    }
+
+    [DoesNotReturn]
+    private static void ThrowMove(int index, SlotState state, string move) =>
+        throw new InvalidOperationException($"Slot {index} cannot {move} while {state}.");
 }

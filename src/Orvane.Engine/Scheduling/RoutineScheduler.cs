@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 
@@ -23,8 +24,8 @@ public sealed class RoutineScheduler
         public Kind Kind;
         public Segment Segment;
         public IEnumerator<Wait>? Routine;
-        public Action? Action;
-        // A delayed call with state: the typed callback, its state, and the shared invoker that casts them back.
+        // The call: an Action, or for a delayed call with state the typed callback, its state and
+        // the shared invoker that casts them back (null for a plain Action).
         public object? Callback;
         public object? State;
         public Action<object, object?>? Invoke;
@@ -45,7 +46,6 @@ public sealed class RoutineScheduler
     private readonly Logger _logger;
     private readonly SlotPool<Work> _pool = new();
     private readonly List<SlotId>[] _segments = { new(), new(), new() };
-    private readonly Action<int> _visit;
     private long _slowTicks;
     private double _nextSlowTick;
 
@@ -53,7 +53,6 @@ public sealed class RoutineScheduler
     {
         _clock = clock;
         _logger = logger;
-        _visit = Visit;
     }
 
     /// <summary>Routines and calls still scheduled.</summary>
@@ -81,7 +80,7 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(action);
         var id = Schedule(Kind.Delayed, delay, boundTo, segment);
-        _pool[id.Index].Action = action;
+        _pool[id.Index].Callback = action;
         return new RoutineHandle(this, id);
     }
 
@@ -107,7 +106,7 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(action);
         var id = Schedule(Kind.Periodic, period, boundTo, segment);
-        _pool[id.Index].Action = action;
+        _pool[id.Index].Callback = action;
         return new RoutineHandle(this, id);
     }
 
@@ -181,8 +180,15 @@ public sealed class RoutineScheduler
     private bool IsDue(ref Work s) =>
         s.WaitStep ? Stamp(s.Segment) > s.YieldStamp : _clock.GameTime + Epsilon >= s.ResumeAt;
 
-    private void RunSegment(Segment segment) => _pool.Sweep(_segments[(int)segment], _visit);
+    private void RunSegment(Segment segment) => _pool.Sweep(_segments[(int)segment], new Visitor(this));
 
+    private readonly struct Visitor(RoutineScheduler owner) : ISlotVisitor
+    {
+        public void Visit(int index) => owner.Visit(index);
+    }
+
+    // Inlined into the sweep: most entries are not due, and the check must cost no call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Visit(int index)
     {
         ref var w = ref _pool[index];
@@ -233,15 +239,14 @@ public sealed class RoutineScheduler
     private void RunDelayed(int index)
     {
         ref var w = ref _pool[index];
-        var action = w.Action;
         var invoke = w.Invoke;
-        var callback = w.Callback;
+        var callback = w.Callback!;
         var state = w.State;
         Release(index);
         try
         {
-            if (action is not null) action();
-            else invoke!(callback!, state);
+            if (invoke is null) ((Action)callback)();
+            else invoke(callback, state);
         }
         catch (Exception e)
         {
@@ -251,7 +256,7 @@ public sealed class RoutineScheduler
 
     private void RunPeriodic(int index)
     {
-        var action = _pool[index].Action!;
+        var action = (Action)_pool[index].Callback!;
         _pool.BeginExecuting(index);
         try
         {

@@ -60,14 +60,12 @@ public sealed class TweenRunner : IFrameStage
     private readonly SlotPool<TweenData> _pool = new();
     // The tweens in the order they were made: the order they run in.
     private readonly List<SlotId> _entries = new();
-    private readonly Action<int> _advance;
     private uint _nextSeed = 0x9E3779B9u;
 
     private TweenRunner(GameClock clock, Logger logger)
     {
         _clock = clock;
         _logger = logger;
-        _advance = Advance;
     }
 
     /// <summary>The runner of <paramref name="world"/>, created and added to its frame on first use.</summary>
@@ -218,7 +216,12 @@ public sealed class TweenRunner : IFrameStage
     internal double StartTime(in TweenData s) => (s.Unscaled ? s.CreatedUnscaled : s.CreatedGame) + s.Delay;
 
     // Tweens made by callbacks during a pass join the next one.
-    void IFrameStage.Run(World world, double stepLength) => _pool.Sweep(_entries, _advance);
+    void IFrameStage.Run(World world, double stepLength) => _pool.Sweep(_entries, new Advancer(this));
+
+    private readonly struct Advancer(TweenRunner owner) : ISlotVisitor
+    {
+        public void Visit(int index) => owner.Advance(index);
+    }
 
     void IFrameStage.Shutdown(World world)
     {
@@ -226,9 +229,9 @@ public sealed class TweenRunner : IFrameStage
         for (int i = 0; i < _pool.HighWater; i++) _pool.Release(i);
     }
 
+    // Called by the sweep for current tweens only; none is executing between frames.
     private void Advance(int index)
     {
-        if (!_pool.IsLive(index)) return;
         ref var s = ref _pool[index];
         if (s.BoundObject is not null && (!s.BoundObject.Exists() || (s.BoundComponent is not null && !s.BoundComponent.Exists())))
         {

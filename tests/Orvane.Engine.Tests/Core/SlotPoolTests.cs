@@ -10,6 +10,11 @@ public sealed class SlotPoolTests
         public string? Name;
     }
 
+    private readonly struct Calls(Action<int> visit) : ISlotVisitor
+    {
+        public void Visit(int index) => visit(index);
+    }
+
     [Fact]
     public void Reusing_a_released_slot_leaves_the_old_name_stale_and_the_payload_cleared()
     {
@@ -160,7 +165,7 @@ public sealed class SlotPoolTests
         var visited = new List<int>();
         SlotId added = default;
 
-        pool.Sweep(order, index =>
+        pool.Sweep(order, new Calls(index =>
         {
             int value = pool[index].Value;
             visited.Add(value);
@@ -174,7 +179,7 @@ public sealed class SlotPoolTests
             }
             // The third ends itself during its own visit.
             if (value == 2) pool.Release(index);
-        });
+        }));
 
         // The new use took the slot of the last entry: the old name must not reach it.
         Assert.Equal(ids[3].Index, added.Index);
@@ -182,7 +187,7 @@ public sealed class SlotPoolTests
         Assert.Equal([ids[0], added], order);
 
         visited.Clear();
-        pool.Sweep(order, index => visited.Add(pool[index].Value));
+        pool.Sweep(order, new Calls(index => visited.Add(pool[index].Value)));
         Assert.Equal([0, 10], visited);
     }
 }
