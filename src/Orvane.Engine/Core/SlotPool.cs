@@ -17,14 +17,14 @@ namespace Orvane.Engine.Core;
 /// </remarks>
 internal sealed class SlotPool<T> where T : struct
 {
-    // Kept apart from the payloads: a sweep checks many headers, and the payloads stay as small as T.
+    // Kept apart from the payloads: a sweep checks many headers densely, and a payload stays the size of T.
     private struct Header
     {
         public int Generation;
         public SlotState State;
     }
 
-    private Header[] _slots;
+    private Header[] _headers;
     private T[] _values;
     private int[] _free;
     private int _freeCount;
@@ -34,7 +34,7 @@ internal sealed class SlotPool<T> where T : struct
     public SlotPool(int capacity = 64)
     {
         capacity = Math.Max(1, capacity);
-        _slots = new Header[capacity];
+        _headers = new Header[capacity];
         _values = new T[capacity];
         _free = new int[capacity];
     }
@@ -58,34 +58,34 @@ internal sealed class SlotPool<T> where T : struct
         }
         else
         {
-            if (_used == _slots.Length)
+            if (_used == _headers.Length)
             {
-                Array.Resize(ref _slots, _slots.Length * 2);
-                Array.Resize(ref _values, _slots.Length);
-                Array.Resize(ref _free, _slots.Length);
+                Array.Resize(ref _headers, _headers.Length * 2);
+                Array.Resize(ref _values, _headers.Length);
+                Array.Resize(ref _free, _headers.Length);
             }
             index = _used++;
         }
-        ref var s = ref _slots[index];
+        ref var s = ref _headers[index];
         s.State = SlotState.Idle;
         _values[index] = default;
         _count++;
         return new SlotId(index, s.Generation);
     }
 
-    public SlotState StateOf(int index) => _slots[index].State;
+    public SlotState StateOf(int index) => _headers[index].State;
 
     /// <summary>True while slot <paramref name="index"/> holds a use (also while it executes, or was killed meanwhile).</summary>
-    public bool InUse(int index) => _slots[index].State != SlotState.Free;
+    public bool InUse(int index) => _headers[index].State != SlotState.Free;
 
     /// <summary>True while slot <paramref name="index"/> is in use and no kill was asked for.</summary>
-    public bool IsLive(int index) => _slots[index].State is SlotState.Idle or SlotState.Executing;
+    public bool IsLive(int index) => _headers[index].State is SlotState.Idle or SlotState.Executing;
 
     /// <summary>True while the use <paramref name="id"/> names still holds its slot, a kill pending or not.</summary>
     public bool IsCurrent(SlotId id)
     {
         if ((uint)id.Index >= (uint)_used) return false;
-        ref var s = ref _slots[id.Index];
+        ref var s = ref _headers[id.Index];
         return s.State != SlotState.Free && s.Generation == id.Generation;
     }
 
@@ -93,14 +93,14 @@ internal sealed class SlotPool<T> where T : struct
     public bool IsLive(SlotId id)
     {
         if ((uint)id.Index >= (uint)_used) return false;
-        ref var s = ref _slots[id.Index];
+        ref var s = ref _headers[id.Index];
         return s.Generation == id.Generation && s.State is SlotState.Idle or SlotState.Executing;
     }
 
     /// <summary>Marks an idle slot as running its work. Any other state is a fault of the owner.</summary>
     public void BeginExecuting(int index)
     {
-        ref var s = ref _slots[index];
+        ref var s = ref _headers[index];
         if (s.State != SlotState.Idle) ThrowMove(index, s.State, "begin executing");
         s.State = SlotState.Executing;
     }
@@ -111,7 +111,7 @@ internal sealed class SlotPool<T> where T : struct
     /// </summary>
     public bool EndExecuting(int index)
     {
-        ref var s = ref _slots[index];
+        ref var s = ref _headers[index];
         var state = s.State;
         if (state is not (SlotState.Executing or SlotState.KillRequested)) ThrowMove(index, state, "end executing");
         s.State = SlotState.Idle;
@@ -125,7 +125,7 @@ internal sealed class SlotPool<T> where T : struct
     /// </summary>
     public bool RequestKill(int index)
     {
-        ref var s = ref _slots[index];
+        ref var s = ref _headers[index];
         switch (s.State)
         {
             case SlotState.Idle:
@@ -141,7 +141,7 @@ internal sealed class SlotPool<T> where T : struct
     /// <summary>Ends the use of slot <paramref name="index"/>: its generation moves on and its payload is cleared. Nothing on a free slot.</summary>
     public void Release(int index)
     {
-        ref var s = ref _slots[index];
+        ref var s = ref _headers[index];
         if (s.State == SlotState.Free) return;
         s.State = SlotState.Free;
         s.Generation++;
@@ -175,7 +175,7 @@ internal sealed class SlotPool<T> where T : struct
     // IsCurrent for a name known to come from this pool.
     private bool Holds(SlotId id)
     {
-        ref var s = ref _slots[id.Index];
+        ref var s = ref _headers[id.Index];
         return s.Generation == id.Generation && s.State != SlotState.Free;
     }
 
