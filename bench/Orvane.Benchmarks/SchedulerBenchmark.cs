@@ -6,7 +6,8 @@ namespace Orvane.Benchmarks;
 
 /// <summary>
 /// One frame of a world whose scheduler holds 1,000 endless timed routines (half waiting one
-/// frame at a time, half waiting a few tenths of a second) and a few periodic calls.
+/// frame at a time, half waiting a few tenths of a second) and a few periodic calls; and the
+/// same frame with one typed delayed call scheduled and run per frame (it must allocate nothing).
 /// </summary>
 [MemoryDiagnoser]
 public class SchedulerBenchmark
@@ -20,6 +21,7 @@ public class SchedulerBenchmark
     private long _frameSteps;
     private long _timedSteps;
     private long _periodicCalls;
+    private long _delayedCalls;
     private Action _periodic = null!;
 
     [GlobalSetup]
@@ -50,6 +52,13 @@ public class SchedulerBenchmark
 
     [Benchmark(Description = "World.Step(1), 1k routines + 4 periodic calls")]
     public void Frame() => _world.Step(1);
+
+    [Benchmark(Description = "World.Step(1), the same plus one CallDelayed<T> made and run per frame")]
+    public void FrameWithTypedDelayedCall()
+    {
+        _world.Scheduler.CallDelayed(0, this, static b => b._delayedCalls++);
+        _world.Step(1);
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _bench.Dispose();

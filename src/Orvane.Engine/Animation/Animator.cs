@@ -36,9 +36,6 @@ public sealed class Animator : Component
     private readonly AnimatorPose _pose;
     private AnimatorController? _controller;
 
-    // OnCreate has run: from then on a new controller is bound at once.
-    private bool _createCalled;
-
     public Animator()
     {
         _parameters = new AnimatorParameters(this);
@@ -77,7 +74,7 @@ public sealed class Animator : Component
             _pose.Unbind();
             _machine.Restart();
             Allocate();
-            if (_createCalled) Bind();
+            if (IsCreated) Bind();
         }
     }
 
@@ -91,7 +88,6 @@ public sealed class Animator : Component
 
     protected internal override void OnCreate()
     {
-        _createCalled = true;
         Bind();
     }
 

@@ -8,7 +8,7 @@ namespace Orvane.Engine.Audio;
 /// a one-shot stops being played at the first frame that begins at least its length (divided by
 /// its pitch) after the frame it started in; a loop plays until stopped. Sounds run on unscaled
 /// time, as the device does, so slowing or freezing game time does not stretch them.
-/// Runs at the start of each frame (the input stage), so game code sees a finished sound as
+/// Runs first in each frame (the audio stage), so game code sees a finished sound as
 /// stopped in the frame it ends. Headless worlds keep the silent backend; a window host hands it
 /// a device backend through <see cref="UseBackend"/>.
 /// </summary>
@@ -31,7 +31,7 @@ public sealed class AudioService : IFrameStage
         Backend = new SilentAudioBackend();
     }
 
-    public FrameStageKind Kind => FrameStageKind.Input;
+    public FrameStage Stage => FrameStage.Audio;
 
     /// <summary>The world's one mixer.</summary>
     public AudioMixer Mixer { get; }

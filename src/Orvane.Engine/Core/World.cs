@@ -7,12 +7,22 @@ using Orvane.Engine.Storage;
 namespace Orvane.Engine.Core;
 
 /// <summary>
-/// Owns every service of a game run and runs its frames. One frame, in order: the clock; input;
-/// physics steps (components' physics hooks, then the physics world, then triggers) while 0.02 s
-/// are due, at most 8; starts, then updates, then the scheduler's per-frame segment, then tweens;
-/// late updates, then the late segment; the slow-update segment when its tick is due; rendering;
-/// and last the destroys requested during the frame.
+/// Owns every service of a game run and runs its frames. One frame, in order: the clock; the
+/// <see cref="FrameStage.Audio"/> stage (playing sounds advance); the <see cref="FrameStage.Input"/>
+/// stage (devices read, then pointer events to the UI); physics steps while 0.02 s are due, at
+/// most 8, each the components' physics hooks, then the <see cref="FrameStage.Physics"/> stage
+/// (the physics world steps, triggers report); starts, then updates, then the scheduler's
+/// per-frame segment, then the <see cref="FrameStage.Tweens"/> stage; late updates, then the late
+/// segment; the slow-update segment when its tick is due; the <see cref="FrameStage.Render"/>
+/// stage (canvases build their draw lists, then the backend draws); and last the destroys
+/// requested during the frame.
 /// </summary>
+/// <remarks>
+/// Services join the frame through <see cref="AddStage"/>, most of them on first use
+/// (<see cref="WorldStage.Local{T}"/>). Within a stage they run in their declared order
+/// (<see cref="IFrameStage.Order"/>, then the full type name), never in the order they were first
+/// used.
+/// </remarks>
 public sealed class World : IDisposable
 {
     private const int MaxPhysicsStepsPerFrame = 8;
@@ -21,7 +31,9 @@ public sealed class World : IDisposable
     private static World? _current;
 
     private readonly Dictionary<object, object> _locals = new(ReferenceEqualityComparer.Instance);
-    private readonly List<IFrameStage>[] _stages = [new(), new(), new(), new()];
+    // One array per stage, sorted by place. Adding copies the array, so a pass that is running
+    // keeps the one it started with: a service added during its own stage joins it next time.
+    private readonly IFrameStage[][] _stages = NewStageTable();
     private double _physicsAccumulator;
     private bool _quit;
     private bool _disposed;
@@ -41,7 +53,7 @@ public sealed class World : IDisposable
         Scheduler = new RoutineScheduler(Clock, Logger);
         Preferences = new PreferencesStore(DataFolder.FilePath(PreferencesStore.DefaultFileName), Logger);
         Scene = new Scene.Scene(this);
-        // Registered first, so it is the first stage of every frame: sounds started last frame advance before anything reads them.
+        // The audio stage is the first of every frame: sounds started last frame advance before anything reads them.
         Audio = new AudioService(Clock, Logger);
         AddStage(Audio);
         _current = this;
@@ -76,8 +88,40 @@ public sealed class World : IDisposable
     /// <summary>Makes this the world the static facades talk to (for hosts juggling several).</summary>
     public void MakeCurrent() => _current = this;
 
-    /// <summary>Adds a service to its stage of the frame.</summary>
-    public void AddStage(IFrameStage stage) => _stages[(int)stage.Kind].Add(stage);
+    /// <summary>
+    /// Adds a service to its place in the frame: its <see cref="IFrameStage.Stage"/>, and within it
+    /// its <see cref="IFrameStage.Order"/> (lower first), equal orders by the ordinal order of the
+    /// full type names. Both are read once, here. A service added while its own stage runs joins it
+    /// the next time that stage runs. Adding a service twice, or a second service of the same type
+    /// at the same place, is refused: nothing would say which of the two runs first.
+    /// </summary>
+    public void AddStage(IFrameStage stage)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        var place = stage.Stage;
+        if ((uint)place >= (uint)_stages.Length) throw new ArgumentOutOfRangeException(nameof(stage), place, "Not a stage of the frame.");
+        int order = stage.Order;
+        string name = stage.GetType().FullName ?? stage.GetType().Name;
+        var current = _stages[(int)place];
+        int at = current.Length;
+        for (int i = current.Length - 1; i >= 0; i--)
+        {
+            var other = current[i];
+            if (ReferenceEquals(other, stage)) throw new ArgumentException($"{name} is already a stage of this world.", nameof(stage));
+            int compare = order.CompareTo(other.Order);
+            if (compare == 0) compare = string.CompareOrdinal(name, other.GetType().FullName ?? other.GetType().Name);
+            if (compare == 0) throw new ArgumentException($"Two {name} stages at order {order} of the {place} stage: give them different orders.", nameof(stage));
+            if (compare < 0) at = i;
+        }
+        var next = new IFrameStage[current.Length + 1];
+        Array.Copy(current, next, at);
+        next[at] = stage;
+        Array.Copy(current, at, next, at + 1, current.Length - at);
+        _stages[(int)place] = next;
+    }
+
+    /// <summary>The services of <paramref name="stage"/> in the order they run.</summary>
+    internal ReadOnlySpan<IFrameStage> StagesOf(FrameStage stage) => _stages[(int)stage];
 
     /// <summary>Runs <paramref name="frames"/> frames of the fixed frame length.</summary>
     public void Step(int frames = 1)
@@ -103,14 +147,15 @@ public sealed class World : IDisposable
         try
         {
             Clock.Advance(unscaledDelta);
-            RunStages(FrameStageKind.Input, 0);
+            RunStages(FrameStage.Audio, 0);
+            RunStages(FrameStage.Input, 0);
 
             _physicsAccumulator += Clock.DeltaTime;
             int steps = 0;
             while (_physicsAccumulator + 1e-9 >= GameClock.PhysicsStepLength && steps < MaxPhysicsStepsPerFrame)
             {
                 Scene.RunPhysicsSteps();
-                RunStages(FrameStageKind.Physics, GameClock.PhysicsStepLength);
+                RunStages(FrameStage.Physics, GameClock.PhysicsStepLength);
                 _physicsAccumulator -= GameClock.PhysicsStepLength;
                 steps++;
             }
@@ -120,14 +165,14 @@ public sealed class World : IDisposable
             Scene.RunStarts();
             Scene.RunUpdates();
             Scheduler.RunUpdate();
-            RunStages(FrameStageKind.Tweens, Clock.DeltaTime);
+            RunStages(FrameStage.Tweens, Clock.DeltaTime);
 
             Scene.RunLateUpdates();
             Scheduler.RunLateUpdate();
 
             Scheduler.RunSlowUpdateIfDue();
 
-            RunStages(FrameStageKind.Render, Clock.UnscaledDeltaTime);
+            RunStages(FrameStage.Render, Clock.UnscaledDeltaTime);
 
             Scene.ProcessDestroys();
         }
@@ -158,9 +203,9 @@ public sealed class World : IDisposable
         Scene.SendAppQuit();
         Scene.ProcessDestroys();
         if (Preferences.HasUnsavedChanges) Preferences.Flush();
-        foreach (var list in _stages)
+        foreach (var stages in _stages)
         {
-            foreach (var stage in list)
+            foreach (var stage in stages)
             {
                 try
                 {
@@ -195,18 +240,25 @@ public sealed class World : IDisposable
         return value;
     }
 
-    private void RunStages(FrameStageKind kind, double stepLength)
+    private static IFrameStage[][] NewStageTable()
     {
-        var list = _stages[(int)kind];
-        for (int i = 0; i < list.Count; i++)
+        var table = new IFrameStage[Enum.GetValues<FrameStage>().Length][];
+        for (int i = 0; i < table.Length; i++) table[i] = [];
+        return table;
+    }
+
+    private void RunStages(FrameStage stage, double stepLength)
+    {
+        var stages = _stages[(int)stage];
+        for (int i = 0; i < stages.Length; i++)
         {
             try
             {
-                list[i].Run(this, stepLength);
+                stages[i].Run(this, stepLength);
             }
             catch (Exception e)
             {
-                Logger.Exception(e, $"{list[i].GetType().Name} failed in the {kind} stage");
+                Logger.Exception(e, $"{stages[i].GetType().Name} failed in the {stage} stage");
             }
         }
     }

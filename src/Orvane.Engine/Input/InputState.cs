@@ -41,7 +41,10 @@ public sealed class InputState : IFrameStage
     /// <summary>The current world's input.</summary>
     public static InputState Current => PerWorld.Value;
 
-    public FrameStageKind Kind => FrameStageKind.Input;
+    public FrameStage Stage => FrameStage.Input;
+
+    /// <summary>First in the input stage: the devices are read before anything dispatches what they reported.</summary>
+    public int Order => -100;
 
     /// <summary>
     /// The backend read every frame; <see cref="NullInputSource"/> until a windowed host installs

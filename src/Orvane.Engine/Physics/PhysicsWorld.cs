@@ -54,7 +54,7 @@ public sealed class PhysicsWorld : IFrameStage
     /// <summary>The current world's physics.</summary>
     public static PhysicsWorld Current => PerWorld.Value;
 
-    public FrameStageKind Kind => FrameStageKind.Physics;
+    public FrameStage Stage => FrameStage.Physics;
 
     /// <summary>Acceleration of bodies that use gravity. Zero: the forest floor is flat and walkers keep their height.</summary>
     public Vector3 Gravity

@@ -6,13 +6,14 @@ namespace Orvane.Engine.Rendering;
 
 /// <summary>
 /// The renderer of a world: what is drawn (renderers, cameras, the sun, post volumes, particles),
-/// how (quality level, render scale, sky and fog) and by which backend. Runs in the render stage.
+/// how (quality level, render scale, sky and fog) and by which backend. Its backend draws the
+/// frame in the render stage (<see cref="RenderStage"/>), after the canvases built their draw lists.
 /// </summary>
-public sealed class Graphics : IFrameStage
+public sealed class Graphics
 {
-    private static readonly WorldLocal<Graphics> PerWorld = WorldStage.Local(world => new Graphics());
-
-    private readonly List<MeshRenderer> _renderers = new();
+    // Pools switch renderers on and off all the time, and drawing order carries no meaning: O(1) removal.
+    private readonly SwapRemoveList<MeshRenderer> _renderers = new(static r => r._graphicsIndex, static (r, i) => r._graphicsIndex = i, capacity: 256);
+    // Cameras, lights and volumes stay in enabling order: the first main camera, the latest light and volume win.
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<PostVolume> _volumes = new();
@@ -21,21 +22,17 @@ public sealed class Graphics : IFrameStage
     private int _qualityLevel = 2;
     private float _renderScale = 1f;
 
-    private Graphics()
-    {
-    }
+    internal Graphics(UI.CanvasRegistry canvases) => Canvases = canvases;
 
     /// <summary>The material of renderers given none.</summary>
     public static Material DefaultMaterial { get; } = new("Default");
 
-    public static Graphics Of(World world) => PerWorld.For(world);
+    public static Graphics Of(World world) => RenderStage.Of(world).Graphics;
 
     public static Graphics Of(SceneObject obj) => Of(obj.Scene.World);
 
     /// <summary>The current world's renderer.</summary>
-    public static Graphics Current => PerWorld.Value;
-
-    public FrameStageKind Kind => FrameStageKind.Render;
+    public static Graphics Current => Of(World.Require());
 
     public IRenderBackend Backend
     {
@@ -69,6 +66,7 @@ public sealed class Graphics : IFrameStage
     public static (int Width, int Height) SizeAt(Vector2 screen, float scale) =>
         (Math.Max(1, (int)MathF.Round(screen.X * scale)), Math.Max(1, (int)MathF.Round(screen.Y * scale)));
 
+    /// <summary>The enabled renderers on active objects, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<IParticleBatch> Particles => _particles;
@@ -94,8 +92,8 @@ public sealed class Graphics : IFrameStage
 
     public FrameStats Stats => _backend.Stats;
 
-    /// <summary>The world's canvases, once one was enabled; their draw lists are built before each frame is drawn.</summary>
-    public UI.CanvasRegistry? Canvases { get; internal set; }
+    /// <summary>The world's canvases; their draw lists are built before each frame is drawn.</summary>
+    public UI.CanvasRegistry Canvases { get; }
 
     internal void Register(MeshRenderer r) => _renderers.Add(r);
     internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
@@ -119,11 +117,9 @@ public sealed class Graphics : IFrameStage
     /// <summary>Captures the next frame drawn on the screen.</summary>
     public void CaptureScreen(Action<Picture> onCaptured) => _backend.CaptureScreen(onCaptured);
 
-    void IFrameStage.Run(World world, double stepLength)
-    {
-        Canvases?.Prepare();
-        _backend.Render(this);
-    }
+    /// <summary>The backend draws the frame (the render stage, once the canvases' draw lists are built).</summary>
+    internal void Draw() => _backend.Render(this);
 
-    void IFrameStage.Shutdown(World world) => _backend.Dispose();
+    /// <summary>After the last frame: the backend lets go of what it holds.</summary>
+    internal void Shutdown() => _backend.Dispose();
 }

@@ -46,6 +46,9 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    // Its place in the renderer list of Graphics (-1 while not drawn), so leaving it costs O(1).
+    internal int _graphicsIndex = -1;
+
     protected internal override void OnEnable() => Graphics.Of(SceneObject).Register(this);
 
     protected internal override void OnDisable() => Graphics.Of(SceneObject).Unregister(this);

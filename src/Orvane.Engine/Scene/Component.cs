@@ -10,13 +10,8 @@ namespace Orvane.Engine.Scene;
 public abstract class Component
 {
     private bool _enabled = true;
-    internal bool _created;
-    internal bool _started;
-    internal bool _enableCalled;
-    internal bool _startQueued;
-    internal bool _destroyed;
-    internal bool _destroyPending;
-    internal int _hookFlags;
+    private ComponentLife _life;
+    internal SceneListing _listing;
     internal int _sceneIndex = -1;
     internal ComponentTypeInfo _typeInfo = null!;
     private SceneObject? _sceneObject;
@@ -35,17 +30,88 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_sceneObject is null || _destroyed || !_created) return;
+            // The scene refuses what the life does not allow: enabling before creation or during a destroy.
+            if (_sceneObject is null) return;
             if (value && _sceneObject.ActiveInHierarchy) _sceneObject.Scene.EnableComponent(this);
-            else if (!value && _enableCalled) _sceneObject.Scene.DisableComponent(this);
+            else if (!value) _sceneObject.Scene.DisableComponent(this);
         }
     }
 
     /// <summary>True while enabled on an active object (between <see cref="OnEnable"/> and <see cref="OnDisable"/>).</summary>
-    public bool IsActiveAndEnabled => _enableCalled;
+    public bool IsActiveAndEnabled => _life is ComponentLife.Enabled or ComponentLife.Running;
 
     /// <summary>True once the component has been destroyed at the end of a frame.</summary>
-    public bool IsDestroyed => _destroyed;
+    public bool IsDestroyed => _life == ComponentLife.Destroyed;
+
+    /// <summary>Where the component is in its life.</summary>
+    internal ComponentLife Life => _life;
+
+    /// <summary>True from <see cref="OnCreate"/> until it is destroyed (also while its destroy hooks run).</summary>
+    internal bool IsCreated => _life is >= ComponentLife.Created and <= ComponentLife.Destroying;
+
+    /// <summary>True once <see cref="OnStart"/> ran, while it lives.</summary>
+    internal bool IsStarted => _life is ComponentLife.Running or ComponentLife.Stopped;
+
+    // The moves of the life. Each returns false, changing nothing, where the life has no such move.
+
+    /// <summary>Attached → Created.</summary>
+    internal bool MarkCreated()
+    {
+        if (_life != ComponentLife.Attached) return false;
+        _life = ComponentLife.Created;
+        return true;
+    }
+
+    /// <summary>Created → Enabled (a start is due), Stopped → Running.</summary>
+    internal bool MarkEnabled()
+    {
+        switch (_life)
+        {
+            case ComponentLife.Created:
+                _life = ComponentLife.Enabled;
+                return true;
+            case ComponentLife.Stopped:
+                _life = ComponentLife.Running;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Enabled → Created (still never started), Running → Stopped.</summary>
+    internal bool MarkDisabled()
+    {
+        switch (_life)
+        {
+            case ComponentLife.Enabled:
+                _life = ComponentLife.Created;
+                return true;
+            case ComponentLife.Running:
+                _life = ComponentLife.Stopped;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Enabled → Running.</summary>
+    internal bool MarkStarted()
+    {
+        if (_life != ComponentLife.Enabled) return false;
+        _life = ComponentLife.Running;
+        return true;
+    }
+
+    /// <summary>Any created, living state → Destroying. False for a component never created (its destroy runs no hooks) or one already going.</summary>
+    internal bool MarkDestroying()
+    {
+        if (_life is < ComponentLife.Created or >= ComponentLife.Destroying) return false;
+        _life = ComponentLife.Destroying;
+        return true;
+    }
+
+    /// <summary>Any state → Destroyed, for good.</summary>
+    internal void MarkDestroyed() => _life = ComponentLife.Destroyed;
 
     /// <summary>Removes this component at the end of the frame.</summary>
     public void Destroy() => _sceneObject?.Scene.RequestDestroy(this);

@@ -2,34 +2,28 @@ namespace Orvane.Engine.Scene;
 
 /// <summary>
 /// The components of one per-frame hook. Components registered during a pass join on the next
-/// one; removed ones are dropped while iterating, so a pass allocates nothing.
+/// one; those no longer enabled are dropped at the next pass, so a pass allocates nothing. Only
+/// running (enabled and started) components are called.
 /// </summary>
 internal sealed class HookList
 {
-    private readonly int _registeredBit;
-    private readonly int _listedBit;
+    private readonly SceneListing _listed;
     private readonly List<Component> _items = new();
     private readonly List<Component> _pending = new();
 
-    public HookList(int registeredBit, int listedBit)
-    {
-        _registeredBit = registeredBit;
-        _listedBit = listedBit;
-    }
+    public HookList(SceneListing listed) => _listed = listed;
 
     public int Count => _items.Count + _pending.Count;
 
+    /// <summary>Lists an enabled component; it stays listed until a pass finds it no longer enabled.</summary>
     public void Add(Component c)
     {
-        c._hookFlags |= _registeredBit;
-        if ((c._hookFlags & _listedBit) != 0) return;
-        c._hookFlags |= _listedBit;
+        if ((c._listing & _listed) != 0) return;
+        c._listing |= _listed;
         _pending.Add(c);
     }
 
-    public void Remove(Component c) => c._hookFlags &= ~_registeredBit;
-
-    /// <summary>Calls <paramref name="call"/> on every registered, started component.</summary>
+    /// <summary>Calls <paramref name="call"/> on every listed component that is running.</summary>
     public void Run(Action<Component> call)
     {
         if (_pending.Count > 0)
@@ -42,13 +36,13 @@ internal sealed class HookList
         for (int read = 0; read < count; read++)
         {
             var c = _items[read];
-            if ((c._hookFlags & _registeredBit) == 0)
+            if (!c.IsActiveAndEnabled)
             {
-                c._hookFlags &= ~_listedBit;
+                c._listing &= ~_listed;
                 continue;
             }
             _items[write++] = c;
-            if (c._started && c._enableCalled) call(c);
+            if (c.Life == ComponentLife.Running) call(c);
         }
         if (write < count) _items.RemoveRange(write, count - write);
     }

@@ -10,20 +10,17 @@ namespace Orvane.Engine.Scene;
 /// </summary>
 public sealed class Scene
 {
-    private const int UpdateRegistered = 1, UpdateListed = 2;
-    private const int LateRegistered = 4, LateListed = 8;
-    private const int PhysicsRegistered = 16, PhysicsListed = 32;
-
     private static readonly Action<Component> CallUpdate = c => c.OnUpdate();
     private static readonly Action<Component> CallLateUpdate = c => c.OnLateUpdate();
     private static readonly Action<Component> CallPhysicsStep = c => c.OnPhysicsStep();
 
     private readonly World _world;
-    private readonly List<SceneObject> _roots = new();
-    private readonly List<Component> _components = new();
-    private readonly HookList _updates = new(UpdateRegistered, UpdateListed);
-    private readonly HookList _lateUpdates = new(LateRegistered, LateListed);
-    private readonly HookList _physicsSteps = new(PhysicsRegistered, PhysicsListed);
+    // Pools move objects in and out of the root and components come and go: neither order carries meaning, so both remove in O(1).
+    private readonly SwapRemoveList<SceneObject> _roots = new(static o => o._rootIndex, static (o, i) => o._rootIndex = i, capacity: 256);
+    private readonly SwapRemoveList<Component> _components = new(static c => c._sceneIndex, static (c, i) => c._sceneIndex = i, capacity: 1024);
+    private readonly HookList _updates = new(SceneListing.InUpdates);
+    private readonly HookList _lateUpdates = new(SceneListing.InLateUpdates);
+    private readonly HookList _physicsSteps = new(SceneListing.InPhysicsSteps);
     private List<Component> _pendingStarts = new();
     private List<Component> _startsRunning = new();
     private List<object> _pendingDestroys = new();
@@ -106,7 +103,7 @@ public sealed class Scene
     {
         foreach (var c in _components)
         {
-            if (c is T match && c._enableCalled) results.Add(match);
+            if (c is T match && c.IsActiveAndEnabled) results.Add(match);
         }
     }
 
@@ -124,72 +121,50 @@ public sealed class Scene
             RequestDestroy(obj);
             return;
         }
-        _world.Scheduler.CallDelayed(delay, obj, static o => ((SceneObject)o).Destroy(), boundTo: obj);
+        _world.Scheduler.CallDelayed(delay, obj, static o => o.Destroy(), boundTo: obj);
     }
 
     internal void RequestDestroy(Component component)
     {
-        if (component._destroyed || component._destroyPending) return;
-        component._destroyPending = true;
+        if (component.Life >= ComponentLife.Destroying || (component._listing & SceneListing.DestroyQueued) != 0) return;
+        component._listing |= SceneListing.DestroyQueued;
         _pendingDestroys.Add(component);
     }
 
     // ----- component lifecycle -----
 
-    internal void RegisterComponent(Component c)
-    {
-        c._sceneIndex = _components.Count;
-        _components.Add(c);
-    }
+    internal void RegisterComponent(Component c) => _components.Add(c);
 
-    private void UnregisterComponent(Component c)
-    {
-        int index = c._sceneIndex;
-        if (index < 0) return;
-        int last = _components.Count - 1;
-        var moved = _components[last];
-        _components[index] = moved;
-        moved._sceneIndex = index;
-        _components.RemoveAt(last);
-        c._sceneIndex = -1;
-    }
+    private void UnregisterComponent(Component c) => _components.Remove(c);
 
     /// <summary>Runs creation (once) and enabling for a component whose object just became active.</summary>
     internal void ActivateComponent(Component c)
     {
-        if (c._destroyed) return;
-        var owner = c.SceneObject;
-        if (!c._created)
-        {
-            c._created = true;
-            Guard(c, static x => x.OnCreate(), "OnCreate");
-        }
-        if (c.Enabled && !c._enableCalled && owner.ActiveInHierarchy && !c._destroyed) EnableComponent(c);
+        if (c.Life >= ComponentLife.Destroying) return;
+        if (c.MarkCreated()) Guard(c, static x => x.OnCreate(), "OnCreate");
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy) EnableComponent(c);
     }
 
+    /// <summary>Enables a created component (once started, it runs again); nothing for one not created, already enabled or being destroyed.</summary>
     internal void EnableComponent(Component c)
     {
-        if (c._enableCalled || c._destroyed) return;
-        c._enableCalled = true;
+        if (!c.MarkEnabled()) return;
         var info = c._typeInfo;
         if (info.HasUpdate) _updates.Add(c);
         if (info.HasLateUpdate) _lateUpdates.Add(c);
         if (info.HasPhysicsStep) _physicsSteps.Add(c);
-        if (!c._started && !c._startQueued)
+        if (c.Life == ComponentLife.Enabled && (c._listing & SceneListing.StartQueued) == 0)
         {
-            c._startQueued = true;
+            c._listing |= SceneListing.StartQueued;
             _pendingStarts.Add(c);
         }
         Guard(c, static x => x.OnEnable(), "OnEnable");
     }
 
+    /// <summary>Disables an enabled component; the hook lists drop it at their next pass.</summary>
     internal void DisableComponent(Component c)
     {
-        if (!c._enableCalled) return;
-        c._enableCalled = false;
-        _updates.Remove(c);
-        _lateUpdates.Remove(c);
-        _physicsSteps.Remove(c);
+        if (!c.MarkDisabled()) return;
         Guard(c, static x => x.OnDisable(), "OnDisable");
     }
 
@@ -203,9 +178,9 @@ public sealed class Scene
         (_startsRunning, _pendingStarts) = (_pendingStarts, _startsRunning);
         foreach (var c in _startsRunning)
         {
-            c._startQueued = false;
-            if (c._started || !c._enableCalled) continue;
-            c._started = true;
+            c._listing &= ~SceneListing.StartQueued;
+            // Disabled since it was queued, or gone: it starts when next enabled, or never.
+            if (!c.MarkStarted()) continue;
             Guard(c, static x => x.OnStart(), "OnStart");
         }
         _startsRunning.Clear();
@@ -220,7 +195,7 @@ public sealed class Scene
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c._created && c.SceneObject.ActiveInHierarchy)
+            if (c.IsCreated && c.SceneObject.ActiveInHierarchy)
                 Guard(c, paused, static (x, p) => x.OnAppPause(p), "OnAppPause");
         }
     }
@@ -230,7 +205,7 @@ public sealed class Scene
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c._created && c.SceneObject.ActiveInHierarchy)
+            if (c.IsCreated && c.SceneObject.ActiveInHierarchy)
                 Guard(c, static x => x.OnAppQuit(), "OnAppQuit");
         }
     }
@@ -250,7 +225,7 @@ public sealed class Scene
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c._enableCalled) continue;
+            if (!c.IsActiveAndEnabled) continue;
             if (enter) Guard(c, other, static (x, o) => x.OnTriggerEnter(o), "OnTriggerEnter");
             else Guard(c, other, static (x, o) => x.OnTriggerExit(o), "OnTriggerExit");
         }
@@ -299,9 +274,9 @@ public sealed class Scene
         var list = obj._components;
         for (int i = 0; i < list.Count; i++)
         {
+            // The object's deactivation disabled them all; a created one now runs its destroy hook.
             var c = list[i];
-            if (c._destroyed) continue;
-            if (c._created) Guard(c, static x => x.OnDestroy(), "OnDestroy");
+            if (c.MarkDestroying()) Guard(c, static x => x.OnDestroy(), "OnDestroy");
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) CallDestroyHooks(children[i].SceneObject);
@@ -313,7 +288,7 @@ public sealed class Scene
         obj._destroying = false;
         foreach (var c in obj._components)
         {
-            c._destroyed = true;
+            c.MarkDestroyed();
             UnregisterComponent(c);
         }
         foreach (var child in obj.Transform.Children) MarkDestroyed(child.SceneObject);
@@ -321,34 +296,24 @@ public sealed class Scene
 
     private void DestroyNow(Component c)
     {
-        if (c._destroyed || c.SceneObject.IsDestroyed) return;
-        if (c._enableCalled) DisableComponent(c);
-        if (c._created) Guard(c, static x => x.OnDestroy(), "OnDestroy");
-        c._destroyed = true;
+        if (c.Life >= ComponentLife.Destroying || c.SceneObject.IsDestroyed) return;
+        bool wasEnabled = c.IsActiveAndEnabled;
+        // Destroying first: its disable and destroy hooks cannot enable it again.
+        if (c.MarkDestroying())
+        {
+            if (wasEnabled) Guard(c, static x => x.OnDisable(), "OnDisable");
+            Guard(c, static x => x.OnDestroy(), "OnDestroy");
+        }
+        c.MarkDestroyed();
         c.SceneObject._components.Remove(c);
         UnregisterComponent(c);
     }
 
     // ----- roots -----
 
-    private void AddRoot(SceneObject obj)
-    {
-        obj._rootIndex = _roots.Count;
-        _roots.Add(obj);
-    }
+    private void AddRoot(SceneObject obj) => _roots.Add(obj);
 
-    // Swap-remove: pools move many objects in and out of the root, and root order carries no meaning.
-    private void RemoveRoot(SceneObject obj)
-    {
-        int index = obj._rootIndex;
-        if (index < 0) return;
-        int last = _roots.Count - 1;
-        var moved = _roots[last];
-        _roots[index] = moved;
-        moved._rootIndex = index;
-        _roots.RemoveAt(last);
-        obj._rootIndex = -1;
-    }
+    private void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     internal void OnParentChanged(SceneObject obj, bool wasRoot)
     {

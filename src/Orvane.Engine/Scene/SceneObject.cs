@@ -107,7 +107,7 @@ public sealed class SceneObject
     {
         foreach (var c in _components)
         {
-            if (c is T match && !c._destroyed) return match;
+            if (c is T match && !c.IsDestroyed) return match;
         }
         return null;
     }
@@ -123,7 +123,7 @@ public sealed class SceneObject
     {
         foreach (var c in _components)
         {
-            if (c is T match && !c._destroyed) results.Add(match);
+            if (c is T match && !c.IsDestroyed) results.Add(match);
         }
     }
 
@@ -207,7 +207,7 @@ public sealed class SceneObject
             for (int i = 0; i < _components.Count; i++)
             {
                 var c = _components[i];
-                if (c._enableCalled) Scene.DisableComponent(c);
+                if (c.IsActiveAndEnabled) Scene.DisableComponent(c);
             }
         }
         var children = Transform.Children;

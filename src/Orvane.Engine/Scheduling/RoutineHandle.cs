@@ -1,3 +1,5 @@
+using Orvane.Engine.Core;
+
 namespace Orvane.Engine.Scheduling;
 
 /// <summary>
@@ -8,16 +10,14 @@ public readonly struct RoutineHandle : IEquatable<RoutineHandle>
 {
     private readonly RoutineScheduler? _owner;
 
-    internal RoutineHandle(RoutineScheduler owner, int slot, int generation)
+    internal RoutineHandle(RoutineScheduler owner, SlotId id)
     {
         _owner = owner;
-        Slot = slot;
-        Generation = generation;
+        Id = id;
     }
 
-    internal int Slot { get; }
-
-    internal int Generation { get; }
+    /// <summary>The scheduler's slot and the generation of this use of it.</summary>
+    internal SlotId Id { get; }
 
     /// <summary>True while the work is scheduled (also while it is waiting).</summary>
     public bool IsRunning => _owner?.IsRunning(this) ?? false;
@@ -27,11 +27,11 @@ public readonly struct RoutineHandle : IEquatable<RoutineHandle>
 
     internal bool BelongsTo(RoutineScheduler scheduler) => ReferenceEquals(_owner, scheduler);
 
-    public bool Equals(RoutineHandle other) => ReferenceEquals(_owner, other._owner) && Slot == other.Slot && Generation == other.Generation;
+    public bool Equals(RoutineHandle other) => ReferenceEquals(_owner, other._owner) && Id == other.Id;
 
     public override bool Equals(object? obj) => obj is RoutineHandle other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(Slot, Generation);
+    public override int GetHashCode() => HashCode.Combine(Id.Index, Id.Generation);
 
     public static bool operator ==(RoutineHandle a, RoutineHandle b) => a.Equals(b);
 

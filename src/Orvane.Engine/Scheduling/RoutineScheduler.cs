@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 
@@ -17,18 +18,17 @@ public sealed class RoutineScheduler
 
     private enum Kind : byte { Routine, Delayed, Periodic }
 
-    private struct Slot
+    /// <summary>What one slot holds: the work, where it runs and when it is next due.</summary>
+    private struct Work
     {
-        public int Generation;
-        public bool Alive;
-        public bool Executing;
-        public bool KillRequested;
         public Kind Kind;
         public Segment Segment;
         public IEnumerator<Wait>? Routine;
-        public Action? Action;
-        public Action<object>? StateAction;
+        // The call: an Action, or for a delayed call with state the typed callback, its state and
+        // the shared invoker that casts them back (null for a plain Action).
+        public object? Callback;
         public object? State;
+        public Action<object, object?>? Invoke;
         public SceneObject? BoundTo;
         public double ResumeAt;
         public bool WaitStep;
@@ -36,27 +36,18 @@ public sealed class RoutineScheduler
         public double Period;
     }
 
-    private readonly struct Entry
+    /// <summary>Calls an <see cref="Action{T}"/> stored as an object with its state: one cached delegate per T.</summary>
+    private static class StateCall<T>
     {
-        public Entry(int slot, int generation)
-        {
-            Slot = slot;
-            Generation = generation;
-        }
-
-        public int Slot { get; }
-        public int Generation { get; }
+        public static readonly Action<object, object?> Invoke = static (callback, state) => ((Action<T>)callback)((T)state!);
     }
 
     private readonly GameClock _clock;
     private readonly Logger _logger;
-    private Slot[] _slots = new Slot[64];
-    private readonly Stack<int> _free = new();
-    private int _used;
-    private readonly List<Entry>[] _segments = { new(), new(), new() };
+    private readonly SlotPool<Work> _pool = new();
+    private readonly List<SlotId>[] _segments = { new(), new(), new() };
     private long _slowTicks;
     private double _nextSlowTick;
-    private int _live;
 
     public RoutineScheduler(GameClock clock, Logger logger)
     {
@@ -65,7 +56,7 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Routines and calls still scheduled.</summary>
-    public int Count => _live;
+    public int Count => _pool.Count;
 
     /// <summary>Slow-update ticks so far.</summary>
     public long SlowTicks => _slowTicks;
@@ -75,12 +66,12 @@ public sealed class RoutineScheduler
     public RoutineHandle StartRoutine(IEnumerator<Wait> routine, Segment segment = Segment.Update, SceneObject? boundTo = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        int index = Allocate(segment, boundTo);
-        _slots[index].Kind = Kind.Routine;
-        _slots[index].Routine = routine;
-        var handle = new RoutineHandle(this, index, _slots[index].Generation);
-        StepRoutine(index);
-        return handle;
+        var id = Allocate(segment, boundTo);
+        ref var w = ref _pool[id.Index];
+        w.Kind = Kind.Routine;
+        w.Routine = routine;
+        StepRoutine(id.Index);
+        return new RoutineHandle(this, id);
     }
 
     /// <summary>Calls <paramref name="action"/> once, <paramref name="delay"/> seconds of game time from now.</summary>
@@ -88,63 +79,67 @@ public sealed class RoutineScheduler
     public RoutineHandle CallDelayed(double delay, Action action, SceneObject? boundTo = null, Segment segment = Segment.Update)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Schedule(Kind.Delayed, delay, action, null, null, boundTo, segment);
+        var id = Schedule(Kind.Delayed, delay, boundTo, segment);
+        _pool[id.Index].Callback = action;
+        return new RoutineHandle(this, id);
     }
 
-    /// <summary>A delayed call that hands <paramref name="state"/> to a static callback, so nothing is captured.</summary>
-    public RoutineHandle CallDelayed(double delay, object state, Action<object> action, SceneObject? boundTo = null, Segment segment = Segment.Update)
+    /// <summary>
+    /// Calls <paramref name="action"/> with <paramref name="state"/> once, <paramref name="delay"/>
+    /// seconds of game time from now. With a static callback nothing is captured, and for a
+    /// reference type <typeparamref name="T"/> scheduling allocates nothing (a value type is boxed).
+    /// </summary>
+    /// <param name="boundTo">When given, the call is skipped if that object no longer exists by then.</param>
+    public RoutineHandle CallDelayed<T>(double delay, T state, Action<T> action, SceneObject? boundTo = null, Segment segment = Segment.Update)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Schedule(Kind.Delayed, delay, null, action, state, boundTo, segment);
+        var id = Schedule(Kind.Delayed, delay, boundTo, segment);
+        ref var w = ref _pool[id.Index];
+        w.Callback = action;
+        w.State = state;
+        w.Invoke = StateCall<T>.Invoke;
+        return new RoutineHandle(this, id);
     }
 
     /// <summary>Calls <paramref name="action"/> every <paramref name="period"/> seconds of game time, first one period from now, until killed.</summary>
     public RoutineHandle CallPeriodically(double period, Action action, SceneObject? boundTo = null, Segment segment = Segment.Update)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Schedule(Kind.Periodic, period, action, null, null, boundTo, segment);
+        var id = Schedule(Kind.Periodic, period, boundTo, segment);
+        _pool[id.Index].Callback = action;
+        return new RoutineHandle(this, id);
     }
 
-    private RoutineHandle Schedule(Kind kind, double wait, Action? action, Action<object>? stateAction, object? state, SceneObject? boundTo, Segment segment)
+    private SlotId Schedule(Kind kind, double wait, SceneObject? boundTo, Segment segment)
     {
-        int index = Allocate(segment, boundTo);
-        ref var s = ref _slots[index];
-        s.Kind = kind;
-        s.Action = action;
-        s.StateAction = stateAction;
-        s.State = state;
-        s.Period = wait;
-        Arm(ref s, wait);
-        return new RoutineHandle(this, index, s.Generation);
+        var id = Allocate(segment, boundTo);
+        ref var w = ref _pool[id.Index];
+        w.Kind = kind;
+        w.Period = wait;
+        Arm(ref w, wait);
+        return id;
     }
 
-    public bool IsRunning(RoutineHandle handle)
-    {
-        if (!handle.BelongsTo(this)) return false;
-        ref var s = ref _slots[handle.Slot];
-        return s.Alive && s.Generation == handle.Generation && !s.KillRequested;
-    }
+    /// <summary>True while the work is scheduled and not killed (also while it is waiting or running now).</summary>
+    public bool IsRunning(RoutineHandle handle) => handle.BelongsTo(this) && _pool.IsLive(handle.Id);
 
-    /// <summary>Stops the work; a routine's finally blocks run. Harmless on an ended or empty handle.</summary>
+    /// <summary>
+    /// Stops the work; a routine's finally blocks run. Work that is running now (a routine killing
+    /// itself, a periodic call killing its own handle) stops as soon as its step returns. Harmless
+    /// on an ended or empty handle.
+    /// </summary>
     public void Kill(RoutineHandle handle)
     {
-        if (!handle.BelongsTo(this)) return;
-        ref var s = ref _slots[handle.Slot];
-        if (!s.Alive || s.Generation != handle.Generation) return;
-        if (s.Executing)
-        {
-            s.KillRequested = true;
-            return;
-        }
-        Release(handle.Slot);
+        if (!handle.BelongsTo(this) || !_pool.IsCurrent(handle.Id)) return;
+        if (_pool.RequestKill(handle.Id.Index)) Release(handle.Id.Index);
     }
 
-    /// <summary>Kills everything (the world is shutting down).</summary>
+    /// <summary>Kills everything (the world is shutting down); work running now stops once its step returns.</summary>
     public void KillAll()
     {
-        for (int i = 0; i < _used; i++)
+        for (int i = 0; i < _pool.HighWater; i++)
         {
-            if (_slots[i].Alive && !_slots[i].Executing) Release(i);
+            if (_pool.RequestKill(i)) Release(i);
         }
     }
 
@@ -168,7 +163,7 @@ public sealed class RoutineScheduler
 
     private long Stamp(Segment segment) => segment == Segment.SlowUpdate ? _slowTicks : _clock.FrameCount;
 
-    private void Arm(ref Slot s, double wait)
+    private void Arm(ref Work s, double wait)
     {
         if (wait > 0)
         {
@@ -182,57 +177,45 @@ public sealed class RoutineScheduler
         s.YieldStamp = Stamp(s.Segment);
     }
 
-    private bool IsDue(ref Slot s) =>
+    private bool IsDue(ref Work s) =>
         s.WaitStep ? Stamp(s.Segment) > s.YieldStamp : _clock.GameTime + Epsilon >= s.ResumeAt;
 
-    private void RunSegment(Segment segment)
+    private void RunSegment(Segment segment) => _pool.Sweep(_segments[(int)segment], new Visitor(this));
+
+    private readonly struct Visitor(RoutineScheduler owner) : ISlotVisitor
     {
-        var list = _segments[(int)segment];
-        int count = list.Count;
-        if (count == 0) return;
-        int write = 0;
-        for (int read = 0; read < count; read++)
-        {
-            var entry = list[read];
-            if (!IsCurrent(entry)) continue;
-            ref var s = ref _slots[entry.Slot];
-            if (IsDue(ref s))
-            {
-                if (s.BoundTo is not null && !s.BoundTo.Exists())
-                {
-                    Release(entry.Slot);
-                    continue;
-                }
-                switch (s.Kind)
-                {
-                    case Kind.Routine:
-                        StepRoutine(entry.Slot);
-                        break;
-                    case Kind.Delayed:
-                        RunDelayed(entry.Slot);
-                        break;
-                    case Kind.Periodic:
-                        RunPeriodic(entry.Slot);
-                        break;
-                }
-            }
-            if (IsCurrent(entry)) list[write++] = entry;
-        }
-        // Work started during this pass was appended after the entries read above.
-        for (int read = count; read < list.Count; read++) list[write++] = list[read];
-        list.RemoveRange(write, list.Count - write);
+        public void Visit(int index) => owner.Visit(index);
     }
 
-    private bool IsCurrent(Entry entry)
+    // Inlined into the sweep: most entries are not due, and the check must cost no call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Visit(int index)
     {
-        ref var s = ref _slots[entry.Slot];
-        return s.Alive && s.Generation == entry.Generation;
+        ref var w = ref _pool[index];
+        if (!IsDue(ref w)) return;
+        if (w.BoundTo is not null && !w.BoundTo.Exists())
+        {
+            Release(index);
+            return;
+        }
+        switch (w.Kind)
+        {
+            case Kind.Routine:
+                StepRoutine(index);
+                break;
+            case Kind.Delayed:
+                RunDelayed(index);
+                break;
+            case Kind.Periodic:
+                RunPeriodic(index);
+                break;
+        }
     }
 
     private void StepRoutine(int index)
     {
-        _slots[index].Executing = true;
-        var routine = _slots[index].Routine!;
+        var routine = _pool[index].Routine!;
+        _pool.BeginExecuting(index);
         bool more;
         try
         {
@@ -243,28 +226,27 @@ public sealed class RoutineScheduler
             _logger.Exception(e, "A scheduled routine failed and was stopped");
             more = false;
         }
-        // The step may have started other work and grown the slot array: look the slot up again.
-        ref var s = ref _slots[index];
-        s.Executing = false;
-        if (!more || s.KillRequested)
+        bool killed = _pool.EndExecuting(index);
+        if (!more || killed)
         {
             Release(index);
             return;
         }
-        Arm(ref s, routine.Current.Seconds);
+        // The step may have started other work and grown the pool: look the slot up again.
+        Arm(ref _pool[index], routine.Current.Seconds);
     }
 
     private void RunDelayed(int index)
     {
-        ref var s = ref _slots[index];
-        var action = s.Action;
-        var stateAction = s.StateAction;
-        var state = s.State;
+        ref var w = ref _pool[index];
+        var invoke = w.Invoke;
+        var callback = w.Callback!;
+        var state = w.State;
         Release(index);
         try
         {
-            if (action is not null) action();
-            else stateAction!(state!);
+            if (invoke is null) ((Action)callback)();
+            else invoke(callback, state);
         }
         catch (Exception e)
         {
@@ -274,8 +256,8 @@ public sealed class RoutineScheduler
 
     private void RunPeriodic(int index)
     {
-        var action = _slots[index].Action!;
-        _slots[index].Executing = true;
+        var action = (Action)_pool[index].Callback!;
+        _pool.BeginExecuting(index);
         try
         {
             action();
@@ -284,61 +266,38 @@ public sealed class RoutineScheduler
         {
             _logger.Exception(e, "A periodic call failed");
         }
-        ref var s = ref _slots[index];
-        s.Executing = false;
-        if (s.KillRequested)
+        if (_pool.EndExecuting(index))
         {
             Release(index);
             return;
         }
-        if (s.Period > 0)
+        ref var w = ref _pool[index];
+        if (w.Period > 0)
         {
-            s.ResumeAt += s.Period;
-            if (s.ResumeAt <= _clock.GameTime) s.ResumeAt = _clock.GameTime + s.Period;
+            w.ResumeAt += w.Period;
+            if (w.ResumeAt <= _clock.GameTime) w.ResumeAt = _clock.GameTime + w.Period;
         }
         else
         {
-            s.YieldStamp = Stamp(s.Segment);
+            w.YieldStamp = Stamp(w.Segment);
         }
     }
 
-    private int Allocate(Segment segment, SceneObject? boundTo)
+    private SlotId Allocate(Segment segment, SceneObject? boundTo)
     {
-        int index;
-        if (_free.Count > 0)
-        {
-            index = _free.Pop();
-        }
-        else
-        {
-            if (_used == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
-            index = _used++;
-        }
-        ref var s = ref _slots[index];
-        s.Alive = true;
-        s.Executing = false;
-        s.KillRequested = false;
-        s.Segment = segment;
-        s.BoundTo = boundTo;
-        _segments[(int)segment].Add(new Entry(index, s.Generation));
-        _live++;
-        return index;
+        var id = _pool.Allocate();
+        ref var w = ref _pool[id.Index];
+        w.Segment = segment;
+        w.BoundTo = boundTo;
+        _segments[(int)segment].Add(id);
+        return id;
     }
 
     private void Release(int index)
     {
-        ref var s = ref _slots[index];
-        if (!s.Alive) return;
-        var routine = s.Routine;
-        s.Alive = false;
-        s.Generation++;
-        s.Routine = null;
-        s.Action = null;
-        s.StateAction = null;
-        s.State = null;
-        s.BoundTo = null;
-        _free.Push(index);
-        _live--;
+        if (!_pool.InUse(index)) return;
+        var routine = _pool[index].Routine;
+        _pool.Release(index);
         if (routine is not null)
         {
             try

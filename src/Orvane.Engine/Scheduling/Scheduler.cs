@@ -16,6 +16,10 @@ public static class Scheduler
     public static RoutineHandle CallDelayed(double delay, Action action, SceneObject? boundTo = null) =>
         Current.CallDelayed(delay, action, boundTo);
 
+    /// <inheritdoc cref="RoutineScheduler.CallDelayed{T}(double, T, Action{T}, SceneObject?, Segment)"/>
+    public static RoutineHandle CallDelayed<T>(double delay, T state, Action<T> action, SceneObject? boundTo = null) =>
+        Current.CallDelayed(delay, state, action, boundTo);
+
     /// <inheritdoc cref="RoutineScheduler.CallPeriodically"/>
     public static RoutineHandle CallPeriodically(double period, Action action, SceneObject? boundTo = null) =>
         Current.CallPeriodically(period, action, boundTo);

@@ -1,3 +1,4 @@
+using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 
 namespace Orvane.Engine.Tweening;
@@ -10,38 +11,36 @@ namespace Orvane.Engine.Tweening;
 public readonly struct Tween : IEquatable<Tween>
 {
     private readonly TweenRunner? _owner;
-    private readonly int _slot;
-    private readonly int _generation;
+    private readonly SlotId _id;
 
-    internal Tween(TweenRunner owner, int slot, int generation)
+    internal Tween(TweenRunner owner, SlotId id)
     {
         _owner = owner;
-        _slot = slot;
-        _generation = generation;
+        _id = id;
     }
 
     /// <summary>True until the tween completes or is killed (also while it waits out its delay).</summary>
-    public bool IsActive => _owner is not null && _owner.IsAlive(_slot, _generation);
+    public bool IsActive => _owner is not null && _owner.IsAlive(_id);
 
     /// <summary>Seconds since the tween started (after its delay), as of its last update; 0 once it has ended.</summary>
-    public float Elapsed => IsActive ? (float)Slot.Elapsed : 0f;
+    public float Elapsed => IsActive ? (float)Data.Elapsed : 0f;
 
     /// <summary>Seconds of one cycle; 0 once it has ended.</summary>
-    public float Duration => IsActive ? Slot.Duration : 0f;
+    public float Duration => IsActive ? Data.Duration : 0f;
 
-    private ref TweenRunner.Slot Slot => ref _owner!.Get(_slot, _generation);
+    private ref TweenRunner.TweenData Data => ref _owner!.Get(_id);
 
     /// <summary>The curve of every cycle; <see cref="Easing.Default"/> unless set.</summary>
     public Tween SetEase(Ease ease)
     {
-        if (IsActive) Slot.Ease = ease;
+        if (IsActive) Data.Ease = ease;
         return this;
     }
 
     /// <summary>Waits <paramref name="seconds"/> after creation before starting; the start value is read when it starts.</summary>
     public Tween SetDelay(float seconds)
     {
-        if (IsActive) Slot.Delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+        if (IsActive) Data.Delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
         return this;
     }
 
@@ -50,7 +49,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (IsActive)
         {
-            ref var s = ref Slot;
+            ref var s = ref Data;
             s.Loops = count < 0 ? -1 : Math.Max(1, count);
             s.LoopType = type;
         }
@@ -60,7 +59,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Runs on unscaled time (true), ignoring the time scale, or on game time (false, the default).</summary>
     public Tween SetUpdate(bool unscaledTime)
     {
-        if (IsActive) Slot.Unscaled = unscaledTime;
+        if (IsActive) Data.Unscaled = unscaledTime;
         return this;
     }
 
@@ -71,7 +70,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// </summary>
     public Tween SetTarget(object target)
     {
-        if (IsActive) TweenRunner.SetTarget(ref Slot, target);
+        if (IsActive) TweenRunner.SetTarget(ref Data, target);
         return this;
     }
 
@@ -81,32 +80,32 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>After every update of the value.</summary>
     public Tween OnUpdate(Action action)
     {
-        if (IsActive) Slot.OnUpdate = action;
+        if (IsActive) Data.OnUpdate = action;
         return this;
     }
 
     /// <summary>Once, when the last cycle ends naturally (not when killed), just before the kill callback.</summary>
     public Tween OnComplete(Action action)
     {
-        if (IsActive) Slot.OnComplete = action;
+        if (IsActive) Data.OnComplete = action;
         return this;
     }
 
     /// <summary>Once, whenever the tween ends: killed, its target gone, or after completing.</summary>
     public Tween OnKill(Action action)
     {
-        if (IsActive) Slot.OnKill = action;
+        if (IsActive) Data.OnKill = action;
         return this;
     }
 
     /// <summary>Stops the tween where it is, without completing it; its kill callback runs. Harmless on an ended tween.</summary>
-    public void Kill() => _owner?.Kill(_slot, _generation);
+    public void Kill() => _owner?.Kill(_id);
 
-    public bool Equals(Tween other) => ReferenceEquals(_owner, other._owner) && _slot == other._slot && _generation == other._generation;
+    public bool Equals(Tween other) => ReferenceEquals(_owner, other._owner) && _id == other._id;
 
     public override bool Equals(object? obj) => obj is Tween other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(_slot, _generation);
+    public override int GetHashCode() => HashCode.Combine(_id.Index, _id.Generation);
 
     public static bool operator ==(Tween a, Tween b) => a.Equals(b);
 

@@ -20,13 +20,11 @@ public sealed class TweenRunner : IFrameStage
     // Durations are floats (0.1f is not 0.1): a cycle counts as done within a millionth of it.
     private const double CycleEpsilon = 1e-6;
 
-    internal struct Slot
+    /// <summary>What one slot holds: the tween's settings, its targets and callbacks, and how far it got.</summary>
+    internal struct TweenData
     {
-        public int Generation;
-        public bool Alive;
-        public bool Executing;
-        public bool KillRequested;
-        public bool Started;
+        // The delay is over and the start values were read.
+        public bool StartCaptured;
         public bool Unscaled;
         public TweenKind Kind;
         public Ease Ease;
@@ -57,19 +55,11 @@ public sealed class TweenRunner : IFrameStage
         public Action? OnKill;
     }
 
-    private readonly struct Entry(int slot, int generation)
-    {
-        public int Slot { get; } = slot;
-        public int Generation { get; } = generation;
-    }
-
     private readonly GameClock _clock;
     private readonly Logger _logger;
-    private Slot[] _slots = new Slot[64];
-    private readonly Stack<int> _free = new();
-    private readonly List<Entry> _entries = new();
-    private int _used;
-    private int _live;
+    private readonly SlotPool<TweenData> _pool = new();
+    // The tweens in the order they were made: the order they run in.
+    private readonly List<SlotId> _entries = new();
     private uint _nextSeed = 0x9E3779B9u;
 
     private TweenRunner(GameClock clock, Logger logger)
@@ -84,10 +74,10 @@ public sealed class TweenRunner : IFrameStage
     /// <summary>The current world's runner.</summary>
     public static TweenRunner Current => PerWorld.Value;
 
-    public FrameStageKind Kind => FrameStageKind.Tweens;
+    public FrameStage Stage => FrameStage.Tweens;
 
     /// <summary>Tweens alive (waiting out a delay or running).</summary>
-    public int Count => _live;
+    public int Count => _pool.Count;
 
     /// <summary>Tweens a float from <paramref name="from"/> to <paramref name="to"/>, handing every value to <paramref name="setter"/>.</summary>
     public Tween To(float from, float to, float duration, Action<float> setter)
@@ -171,10 +161,10 @@ public sealed class TweenRunner : IFrameStage
     {
         ArgumentNullException.ThrowIfNull(target);
         int killed = 0;
-        for (int i = 0; i < _used; i++)
+        for (int i = 0; i < _pool.HighWater; i++)
         {
-            ref var s = ref _slots[i];
-            if (!s.Alive || s.KillRequested) continue;
+            if (!_pool.IsLive(i)) continue;
+            ref var s = ref _pool[i];
             if (ReferenceEquals(s.Target, target) || ReferenceEquals(s.BoundObject, target))
             {
                 KillSlot(i);
@@ -187,32 +177,28 @@ public sealed class TweenRunner : IFrameStage
     /// <summary>Kills every tween (their kill callbacks run).</summary>
     public void KillAll()
     {
-        for (int i = 0; i < _used; i++)
+        for (int i = 0; i < _pool.HighWater; i++)
         {
-            if (_slots[i].Alive && !_slots[i].KillRequested) KillSlot(i);
+            if (_pool.IsLive(i)) KillSlot(i);
         }
     }
 
-    internal bool IsAlive(int slot, int generation)
+    /// <summary>True until the tween <paramref name="id"/> names completes or is killed.</summary>
+    internal bool IsAlive(SlotId id) => _pool.IsLive(id);
+
+    /// <summary>The data behind a handle, or a null ref when the tween has ended.</summary>
+    internal ref TweenData Get(SlotId id)
     {
-        ref var s = ref _slots[slot];
-        return s.Alive && s.Generation == generation && !s.KillRequested;
+        if (_pool.IsLive(id)) return ref _pool[id.Index];
+        return ref System.Runtime.CompilerServices.Unsafe.NullRef<TweenData>();
     }
 
-    /// <summary>The slot behind a handle, or a null ref when the tween has ended.</summary>
-    internal ref Slot Get(int slot, int generation)
+    internal void Kill(SlotId id)
     {
-        ref var s = ref _slots[slot];
-        if (s.Alive && s.Generation == generation && !s.KillRequested) return ref s;
-        return ref System.Runtime.CompilerServices.Unsafe.NullRef<Slot>();
+        if (_pool.IsLive(id)) KillSlot(id.Index);
     }
 
-    internal void Kill(int slot, int generation)
-    {
-        if (IsAlive(slot, generation)) KillSlot(slot);
-    }
-
-    internal static void SetTarget(ref Slot s, object? target)
+    internal static void SetTarget(ref TweenData s, object? target)
     {
         s.Target = target;
         s.BoundComponent = target as Component;
@@ -225,46 +211,28 @@ public sealed class TweenRunner : IFrameStage
         };
     }
 
-    internal double Now(in Slot s) => s.Unscaled ? _clock.UnscaledTime : _clock.GameTime;
+    internal double Now(in TweenData s) => s.Unscaled ? _clock.UnscaledTime : _clock.GameTime;
 
-    internal double StartTime(in Slot s) => (s.Unscaled ? s.CreatedUnscaled : s.CreatedGame) + s.Delay;
+    internal double StartTime(in TweenData s) => (s.Unscaled ? s.CreatedUnscaled : s.CreatedGame) + s.Delay;
 
-    void IFrameStage.Run(World world, double stepLength)
+    // Tweens made by callbacks during a pass join the next one.
+    void IFrameStage.Run(World world, double stepLength) => _pool.Sweep(_entries, new Advancer(this));
+
+    private readonly struct Advancer(TweenRunner owner) : ISlotVisitor
     {
-        int count = _entries.Count;
-        if (count == 0) return;
-        int write = 0;
-        for (int read = 0; read < count; read++)
-        {
-            var entry = _entries[read];
-            if (!IsCurrent(entry)) continue;
-            Advance(entry.Slot);
-            if (IsCurrent(entry)) _entries[write++] = entry;
-        }
-        // Tweens made by callbacks during this pass were appended after the entries read above.
-        for (int read = count; read < _entries.Count; read++) _entries[write++] = _entries[read];
-        _entries.RemoveRange(write, _entries.Count - write);
+        public void Visit(int index) => owner.Advance(index);
     }
 
     void IFrameStage.Shutdown(World world)
     {
         // Kill callbacks may reach into a scene that is being torn down: drop the tweens quietly.
-        for (int i = 0; i < _used; i++)
-        {
-            if (_slots[i].Alive) Release(i);
-        }
+        for (int i = 0; i < _pool.HighWater; i++) _pool.Release(i);
     }
 
-    private bool IsCurrent(Entry entry)
-    {
-        ref var s = ref _slots[entry.Slot];
-        return s.Alive && s.Generation == entry.Generation;
-    }
-
+    // Called by the sweep for current tweens only; none is executing between frames.
     private void Advance(int index)
     {
-        ref var s = ref _slots[index];
-        if (s.KillRequested) return;
+        ref var s = ref _pool[index];
         if (s.BoundObject is not null && (!s.BoundObject.Exists() || (s.BoundComponent is not null && !s.BoundComponent.Exists())))
         {
             KillSlot(index);
@@ -274,43 +242,41 @@ public sealed class TweenRunner : IFrameStage
         if (elapsed < -Epsilon) return;
         if (elapsed < 0) elapsed = 0;
         s.Elapsed = elapsed;
-        s.Executing = true;
+        _pool.BeginExecuting(index);
         bool finished;
         try
         {
-            if (!s.Started)
+            if (!s.StartCaptured)
             {
-                s.Started = true;
+                s.StartCaptured = true;
                 CaptureStart(ref s);
             }
-            // A getter may have made tweens and grown the slot array.
-            finished = Apply(ref _slots[index], elapsed);
+            // A getter may have made tweens and grown the pool.
+            finished = Apply(ref _pool[index], elapsed);
         }
         catch (Exception e)
         {
             _logger.Exception(e, "A tween failed and was stopped");
-            _slots[index].Executing = false;
+            _pool.EndExecuting(index);
             KillSlot(index);
             return;
         }
-        Invoke(_slots[index].OnUpdate, "A tween's update callback failed");
-        // Callbacks may have made tweens and grown the slot array: look the slot up again.
-        ref var after = ref _slots[index];
-        after.Executing = false;
-        if (after.KillRequested)
+        Invoke(_pool[index].OnUpdate, "A tween's update callback failed");
+        // Callbacks may have made tweens and grown the pool: look the slot up again.
+        if (_pool.EndExecuting(index))
         {
             KillSlot(index);
             return;
         }
         if (!finished) return;
-        var onComplete = after.OnComplete;
-        after.Executing = true;
+        var onComplete = _pool[index].OnComplete;
+        _pool.BeginExecuting(index);
         Invoke(onComplete, "A tween's complete callback failed");
-        _slots[index].Executing = false;
+        _pool.EndExecuting(index);
         KillSlot(index);
     }
 
-    private static void CaptureStart(ref Slot s)
+    private static void CaptureStart(ref TweenData s)
     {
         switch (s.Kind)
         {
@@ -333,7 +299,7 @@ public sealed class TweenRunner : IFrameStage
     }
 
     /// <summary>Applies the value at <paramref name="elapsed"/> seconds after the start; true once the last cycle is done.</summary>
-    private static bool Apply(ref Slot s, double elapsed)
+    private static bool Apply(ref TweenData s, double elapsed)
     {
         bool finished;
         float progress;
@@ -395,7 +361,7 @@ public sealed class TweenRunner : IFrameStage
     }
 
     /// <summary>The shake's offset rotation at progress <paramref name="t"/>: kicks at fixed points, eased between, zero at both ends.</summary>
-    private static Quaternion Shake(in Slot s, float t)
+    private static Quaternion Shake(in TweenData s, float t)
     {
         int kicks = Math.Max(2, (int)MathF.Round(s.Vibrato * s.Duration));
         float position = Math.Clamp(t, 0f, 1f) * kicks;
@@ -407,7 +373,7 @@ public sealed class TweenRunner : IFrameStage
         return EulerMath.FromEuler(a + (b - a) * f);
     }
 
-    private static Vector3 Kick(in Slot s, int k, int kicks)
+    private static Vector3 Kick(in TweenData s, int k, int kicks)
     {
         if (k <= 0 || k >= kicks) return Vector3.Zero;
         float sign = (k & 1) == 1 ? 1f : -1f;
@@ -444,58 +410,27 @@ public sealed class TweenRunner : IFrameStage
         }
     }
 
-    private ref Slot Allocate(TweenKind kind, float duration, out Tween handle)
+    private ref TweenData Allocate(TweenKind kind, float duration, out Tween handle)
     {
-        int index;
-        if (_free.Count > 0)
-        {
-            index = _free.Pop();
-        }
-        else
-        {
-            if (_used == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
-            index = _used++;
-        }
-        ref var s = ref _slots[index];
-        int generation = s.Generation;
-        s = default;
-        s.Generation = generation;
-        s.Alive = true;
+        var id = _pool.Allocate();
+        ref var s = ref _pool[id.Index];
         s.Kind = kind;
         s.Ease = Easing.Default;
         s.Loops = 1;
         s.Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         s.CreatedGame = _clock.GameTime;
         s.CreatedUnscaled = _clock.UnscaledTime;
-        _entries.Add(new Entry(index, generation));
-        _live++;
-        handle = new Tween(this, index, generation);
+        _entries.Add(id);
+        handle = new Tween(this, id);
         return ref s;
     }
 
     /// <summary>Ends a tween without completing it: its kill callback runs (later, if it is running a callback now).</summary>
     private void KillSlot(int index)
     {
-        ref var s = ref _slots[index];
-        if (!s.Alive) return;
-        if (s.Executing)
-        {
-            s.KillRequested = true;
-            return;
-        }
-        var onKill = s.OnKill;
-        Release(index);
+        if (!_pool.RequestKill(index)) return;
+        var onKill = _pool[index].OnKill;
+        _pool.Release(index);
         Invoke(onKill, "A tween's kill callback failed");
-    }
-
-    private void Release(int index)
-    {
-        ref var s = ref _slots[index];
-        if (!s.Alive) return;
-        int generation = s.Generation + 1;
-        s = default;
-        s.Generation = generation;
-        _free.Push(index);
-        _live--;
     }
 }

@@ -6,20 +6,21 @@ namespace Orvane.Engine.UI;
 /// <summary>
 /// The enabled canvases of a world in drawing order (lower sort orders first, equal orders in the
 /// order they were enabled), split into screen and world canvases. Before the backend draws each
-/// frame, every root canvas builds its draw list.
+/// frame, every root canvas builds its draw list (<see cref="RenderStage"/>).
 /// </summary>
 public sealed class CanvasRegistry
 {
-    private static readonly WorldLocal<CanvasRegistry> PerWorld = new(world => new CanvasRegistry(world));
-
     private readonly List<Canvas> _all = new();
     private readonly List<Canvas> _screen = new();
     private readonly List<Canvas> _world = new();
     private bool _unsorted;
 
-    private CanvasRegistry(World world) => Graphics.Of(world).Canvases = this;
+    internal CanvasRegistry()
+    {
+    }
 
-    public static CanvasRegistry Of(World world) => PerWorld.For(world);
+    /// <summary>The canvases of <paramref name="world"/>; made with its render stage on first use.</summary>
+    public static CanvasRegistry Of(World world) => RenderStage.Of(world).Canvases;
 
     /// <summary>Root screen canvases, lowest sort order first (drawn first, hit last).</summary>
     public IReadOnlyList<Canvas> ScreenCanvases

@@ -39,7 +39,10 @@ public sealed class EventSystem : IFrameStage
 
     public static EventSystem Current => PerWorld.Value;
 
-    public FrameStageKind Kind => FrameStageKind.Input;
+    public FrameStage Stage => FrameStage.Input;
+
+    /// <summary>After the devices are read (<see cref="InputState.Order"/>).</summary>
+    public int Order => 0;
 
     /// <summary>Off: pointer events are not dispatched (ray casts still answer).</summary>
     public bool Enabled { get; set; } = true;

@@ -238,12 +238,14 @@ public sealed class InputStateTests : IDisposable
         Assert.Equal(0, _script.PendingSteps);
     }
 
-    /// <summary>An input-stage service that registered before the input state did.</summary>
+    /// <summary>An input-stage service that runs before the input state reads the devices.</summary>
     private sealed class EarlyReader : IFrameStage
     {
         public List<string> Seen { get; } = new();
 
-        public FrameStageKind Kind => FrameStageKind.Input;
+        public FrameStage Stage => FrameStage.Input;
+
+        public int Order => int.MinValue;
 
         public void Run(World world, double stepLength)
         {

@@ -84,6 +84,60 @@ public sealed class GraphicsTests : IDisposable
         Assert.DoesNotContain(renderer, graphics.Renderers);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Many_renderers_switching_on_and_off_leave_exactly_the_drawn_ones_listed_once(int seed)
+    {
+        var graphics = Graphics.Of(_t.World);
+        var random = new Random(seed);
+        var objects = new List<Orvane.Engine.Scene.SceneObject>();
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < 300; i++)
+        {
+            var obj = _t.Create("r" + i);
+            objects.Add(obj);
+            renderers.Add(obj.AddComponent<MeshRenderer>());
+        }
+
+        for (int round = 0; round < 40; round++)
+        {
+            for (int n = 0; n < 60; n++)
+            {
+                int i = random.Next(renderers.Count);
+                switch (random.Next(4))
+                {
+                    case 0:
+                        renderers[i].Enabled = !renderers[i].Enabled;
+                        break;
+                    case 1:
+                        objects[i].SetActive(!objects[i].ActiveSelf);
+                        break;
+                    case 2:
+                        if (round % 10 == 9) objects[i].Destroy();
+                        break;
+                    default:
+                        // Pools switch the same object off and on again within a frame.
+                        objects[i].SetActive(false);
+                        objects[i].SetActive(true);
+                        break;
+                }
+            }
+            _t.Step();
+
+            var expected = renderers.Where(r => r.IsActiveAndEnabled).ToHashSet();
+            var listed = graphics.Renderers;
+            Assert.Equal(expected.Count, listed.Count);
+            for (int k = 0; k < listed.Count; k++)
+            {
+                Assert.Contains(listed[k], expected);
+                Assert.Equal(k, listed[k]._graphicsIndex);
+            }
+            Assert.All(renderers.Where(r => !r.IsActiveAndEnabled), r => Assert.Equal(-1, r._graphicsIndex));
+        }
+    }
+
     [Fact]
     public void A_renderers_own_material_is_a_copy_so_its_parameters_stay_its_own()
     {

@@ -177,6 +177,66 @@ public sealed class SchedulerTests : IDisposable
         Assert.Same(state, received);
     }
 
+    private sealed class Target
+    {
+        public List<string> Hits { get; } = new();
+    }
+
+    [Fact]
+    public void Typed_delayed_call_hands_its_state_to_a_static_callback_and_obeys_its_handle_and_binding()
+    {
+        var kept = new Target();
+        var killed = new Target();
+        var bound = new Target();
+        var obj = _t.Create("owner");
+        Scheduler.CallDelayed(0.1, kept, static t => t.Hits.Add("kept"));
+        var handle = Scheduler.CallDelayed(0.1, killed, static t => t.Hits.Add("killed"));
+        Scheduler.CallDelayed(0.1, bound, static t => t.Hits.Add("bound"), boundTo: obj);
+        int number = 0;
+        Scheduler.CallDelayed(0.1, 42, n => number = n, segment: Segment.LateUpdate);
+
+        Assert.True(handle.IsRunning);
+        handle.Kill();
+        obj.Destroy();
+        _t.World.RunFor(0.2);
+
+        Assert.Equal(["kept"], kept.Hits);
+        Assert.Empty(killed.Hits);
+        Assert.Empty(bound.Hits);
+        Assert.Equal(42, number);
+        Assert.Equal(0, Scheduler.Count);
+    }
+
+    [Fact]
+    public void KillAll_from_inside_a_routine_ends_it_too_once_its_step_returns()
+    {
+        var log = new List<string>();
+        IEnumerator<Wait> Killer()
+        {
+            try
+            {
+                yield return Wait.OneFrame;
+                Scheduler.KillAll();
+                log.Add("step done");
+                yield return Wait.OneFrame;
+                log.Add("resumed");
+            }
+            finally
+            {
+                log.Add("finally");
+            }
+        }
+        var other = Scheduler.CallPeriodically(0.1, () => log.Add("periodic"));
+        var killer = Scheduler.StartRoutine(Killer());
+
+        _t.Step(5);
+
+        Assert.Equal(["step done", "finally"], log);
+        Assert.False(killer.IsRunning);
+        Assert.False(other.IsRunning);
+        Assert.Equal(0, Scheduler.Count);
+    }
+
     [Fact]
     public void Periodic_call_runs_every_period_without_drift_until_killed()
     {

@@ -15,6 +15,8 @@ public class Recorder : Component
     public Action<Recorder>? OnStartDo;
     public Action<Recorder>? OnUpdateDo;
     public Action<Recorder>? OnLateDo;
+    public Action<Recorder>? OnDisableDo;
+    public Action<Recorder>? OnDestroyDo;
 
     protected internal override void OnCreate()
     {
@@ -24,7 +26,11 @@ public class Recorder : Component
 
     protected internal override void OnEnable() => Journal.Add(Id, "Enable");
 
-    protected internal override void OnDisable() => Journal.Add(Id, "Disable");
+    protected internal override void OnDisable()
+    {
+        Journal.Add(Id, "Disable");
+        OnDisableDo?.Invoke(this);
+    }
 
     protected internal override void OnStart()
     {
@@ -48,7 +54,11 @@ public class Recorder : Component
 
     protected internal override void OnAppQuit() => Journal.Add(Id, "Quit");
 
-    protected internal override void OnDestroy() => Journal.Add(Id, "Destroy");
+    protected internal override void OnDestroy()
+    {
+        Journal.Add(Id, "Destroy");
+        OnDestroyDo?.Invoke(this);
+    }
 }
 
 /// <summary>A recorder that also counts physics steps.</summary>
