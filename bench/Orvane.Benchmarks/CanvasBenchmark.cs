@@ -63,7 +63,7 @@ public class CanvasBenchmark
                 var button = UIElement.Create("button" + b, row);
                 button.SizeDelta = new Vector2(90, 90);
                 button.SceneObject.AddComponent<Image>(i => { i.SpriteName = "panel"; i.Type = ImageType.Sliced; });
-                button.SceneObject.AddComponent<Button>().onClick.AddListener(() => { });
+                button.SceneObject.AddComponent<Button>().OnClick.AddListener(() => { });
                 var icon = UIElement.Create("icon", button);
                 icon.Stretch();
                 icon.SizeDelta = new Vector2(-20, -20);

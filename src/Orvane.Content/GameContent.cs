@@ -54,6 +54,8 @@ public static class GameContent
     public static void AwaitSounds(World world) => AudioClips.Complete(world);
 
     /// <summary>Loads the assets and builds the boot scene: what the game runs.</summary>
+    /// <param name="world">The world to fill; it becomes the current one.</param>
+    /// <param name="assetsFolder">Where the data assets lie; null for <see cref="AssetsFolder"/>.</param>
     /// <param name="showcase">Put the scene through its paces on a loop, for developers.</param>
     public static void Boot(World world, string? assetsFolder = null, bool showcase = false)
     {

@@ -9,7 +9,7 @@ internal static class Bark
 {
     /// <summary>
     /// The open side of a trunk from y = 0 to <paramref name="height"/> in <paramref name="rings"/>
-    /// bands, each side face bark or (with <paramref name="markChance"/>) a dark birch mark.
+    /// bands, each side face bark or, on a birch, now and then a dark mark.
     /// </summary>
     public static void AddTrunk(MeshBuilder b, TreeKind kind, int segments, float bottomRadius, float topRadius, float height,
         int rings, int seed, float turn = 0f)

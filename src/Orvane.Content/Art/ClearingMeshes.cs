@@ -95,18 +95,18 @@ public static class ClearingMeshes
     {
         var b = new MeshBuilder();
         var random = new RandomGenerator(111);
-        const float y = 0.03f, start = -3f, end = 18f;
-        const int steps = 9;
+        const float PathY = 0.03f, StartZ = -3f, EndZ = 18f;
+        const int Steps = 9;
         Vector3 prevLeft = default, prevRight = default;
-        for (int i = 0; i <= steps; i++)
+        for (int i = 0; i <= Steps; i++)
         {
-            float t = (float)i / steps;
-            float z = float.Lerp(start, end, t);
+            float t = (float)i / Steps;
+            float z = float.Lerp(StartZ, EndZ, t);
             // Narrows and wanders as it leaves the clearing.
             float width = float.Lerp(1.3f, 0.7f, t) * random.Range(0.85f, 1.15f);
             float wander = MathF.Sin(t * 5f) * 0.5f * t;
-            var left = new Vector3(wander - width, y, z);
-            var right = new Vector3(wander + width, y, z);
+            var left = new Vector3(wander - width, PathY, z);
+            var right = new Vector3(wander + width, PathY, z);
             if (i > 0)
             {
                 var color = (i % 2 == 0 ? Palette.Dirt : Palette.DirtDark).Scaled(random.Range(0.95f, 1.05f));
@@ -117,7 +117,7 @@ public static class ClearingMeshes
             prevRight = right;
         }
         b.Color = Palette.Dirt.Scaled(1.03f);
-        b.AddDisc(new Vector3(0, y - 0.012f, 0), 9, 3.2f, up: true, turn: 0.3f);
+        b.AddDisc(new Vector3(0, PathY - 0.012f, 0), 9, 3.2f, up: true, turn: 0.3f);
         return b.Build("ClearingPath");
     }
 

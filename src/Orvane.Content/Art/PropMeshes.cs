@@ -24,17 +24,17 @@ public static class PropMeshes
     private static MeshData BuildCoin()
     {
         var b = new MeshBuilder();
-        const float half = 0.04f;
-        b.PushTransform(MeshBuilder.Along(new Vector3(0, 0, -half), new Vector3(0, 0, half)));
+        const float Half = 0.04f;
+        b.PushTransform(MeshBuilder.Along(new Vector3(0, 0, -Half), new Vector3(0, 0, Half)));
         b.Color = Palette.GoldDark;
-        b.AddCylinder(Vector3.Zero, 10, CoinRadius, half * 2, bottomCap: false, topCap: false, turn: MathF.PI / 10f);
+        b.AddCylinder(Vector3.Zero, 10, CoinRadius, Half * 2, bottomCap: false, topCap: false, turn: MathF.PI / 10f);
         b.Color = Palette.Gold;
         b.AddDisc(Vector3.Zero, 10, CoinRadius, up: false, turn: MathF.PI / 10f);
-        b.AddDisc(new Vector3(0, half * 2, 0), 10, CoinRadius, up: true, turn: MathF.PI / 10f);
+        b.AddDisc(new Vector3(0, Half * 2, 0), 10, CoinRadius, up: true, turn: MathF.PI / 10f);
         // A raised centre on both faces catches the light differently from the rim.
         b.Color = Palette.GoldLight;
         b.AddDisc(new Vector3(0, -0.004f, 0), 5, CoinRadius * 0.55f, up: false, turn: MathF.PI / 2f);
-        b.AddDisc(new Vector3(0, half * 2 + 0.004f, 0), 5, CoinRadius * 0.55f, up: true, turn: MathF.PI / 2f);
+        b.AddDisc(new Vector3(0, Half * 2 + 0.004f, 0), 5, CoinRadius * 0.55f, up: true, turn: MathF.PI / 2f);
         b.PopTransform();
         return b.Build("Coin");
     }
@@ -54,12 +54,12 @@ public static class PropMeshes
         var inside = new Vector3(0, 0.66f, 0.15f);
         Span<Vector3> back = [new(0, 0.59f, 0.08f), new(0, 0.73f, 0.08f)];
         Span<Vector3> edge = [new(0, 0.47f, 0.3f), new(0, 0.85f, 0.3f)];
-        const float t = 0.035f;
-        b.AddQuadFacingAway(back[0] with { X = -t }, back[1] with { X = -t }, edge[1] with { X = -t * 0.4f }, edge[0] with { X = -t * 0.4f }, inside, b.NextFaceColor());
-        b.AddQuadFacingAway(back[0] with { X = t }, back[1] with { X = t }, edge[1] with { X = t * 0.4f }, edge[0] with { X = t * 0.4f }, inside, b.NextFaceColor());
-        b.AddQuadFacingAway(edge[0] with { X = -t * 0.4f }, edge[1] with { X = -t * 0.4f }, edge[1] with { X = t * 0.4f }, edge[0] with { X = t * 0.4f }, inside, Palette.Metal.Scaled(1.12f));
-        b.AddQuadFacingAway(back[1] with { X = -t }, edge[1] with { X = -t * 0.4f }, edge[1] with { X = t * 0.4f }, back[1] with { X = t }, inside, b.NextFaceColor());
-        b.AddQuadFacingAway(back[0] with { X = -t }, edge[0] with { X = -t * 0.4f }, edge[0] with { X = t * 0.4f }, back[0] with { X = t }, inside, b.NextFaceColor());
+        const float Thickness = 0.035f;
+        b.AddQuadFacingAway(back[0] with { X = -Thickness }, back[1] with { X = -Thickness }, edge[1] with { X = -Thickness * 0.4f }, edge[0] with { X = -Thickness * 0.4f }, inside, b.NextFaceColor());
+        b.AddQuadFacingAway(back[0] with { X = Thickness }, back[1] with { X = Thickness }, edge[1] with { X = Thickness * 0.4f }, edge[0] with { X = Thickness * 0.4f }, inside, b.NextFaceColor());
+        b.AddQuadFacingAway(edge[0] with { X = -Thickness * 0.4f }, edge[1] with { X = -Thickness * 0.4f }, edge[1] with { X = Thickness * 0.4f }, edge[0] with { X = Thickness * 0.4f }, inside, Palette.Metal.Scaled(1.12f));
+        b.AddQuadFacingAway(back[1] with { X = -Thickness }, edge[1] with { X = -Thickness * 0.4f }, edge[1] with { X = Thickness * 0.4f }, back[1] with { X = Thickness }, inside, b.NextFaceColor());
+        b.AddQuadFacingAway(back[0] with { X = -Thickness }, edge[0] with { X = -Thickness * 0.4f }, edge[0] with { X = Thickness * 0.4f }, back[0] with { X = Thickness }, inside, b.NextFaceColor());
         return b.Build("Axe");
     }
 

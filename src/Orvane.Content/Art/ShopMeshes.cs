@@ -39,10 +39,10 @@ public static class ShopMeshes
         foreach (float z in (ReadOnlySpan<float>)[-HalfDepth, HalfDepth])
             b.AddTriangleFacingAway(new Vector3(-HalfWidth, WallTop, z), new Vector3(HalfWidth, WallTop, z), new Vector3(0, RidgeY, z), inside, b.NextFaceColor());
         b.Color = Palette.RoofRed;
-        const float overhang = 0.3f;
+        const float Overhang = 0.3f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var eave = new Vector3(side * (HalfWidth + overhang), WallTop - overhang * 0.6f, 0);
+            var eave = new Vector3(side * (HalfWidth + Overhang), WallTop - Overhang * 0.6f, 0);
             var ridge = new Vector3(0, RidgeY + 0.06f, 0);
             b.PushTransform(MeshBuilder.Along(eave, ridge));
             b.AddBox(new Vector3(0, Vector3.Distance(eave, ridge) * 0.5f, 0), new Vector3(0.1f, Vector3.Distance(eave, ridge), HalfDepth * 2 + 0.5f));
@@ -78,22 +78,22 @@ public static class ShopMeshes
 
     private static void AddAwning(MeshBuilder b, float wallZ)
     {
-        const int stripes = 6;
-        const float halfWidth = 1.15f, highY = 2.12f, lowY = 1.8f, depth = 0.95f;
-        for (int i = 0; i < stripes; i++)
+        const int Stripes = 6;
+        const float AwningHalfWidth = 1.15f, HighY = 2.12f, LowY = 1.8f, AwningDepth = 0.95f;
+        for (int i = 0; i < Stripes; i++)
         {
-            float x0 = -halfWidth + 2 * halfWidth * i / stripes;
-            float x1 = -halfWidth + 2 * halfWidth * (i + 1) / stripes;
+            float x0 = -AwningHalfWidth + 2 * AwningHalfWidth * i / Stripes;
+            float x1 = -AwningHalfWidth + 2 * AwningHalfWidth * (i + 1) / Stripes;
             var color = i % 2 == 0 ? Palette.ShopRed : Palette.Cream;
-            var a = new Vector3(x0, highY, wallZ);
-            var c = new Vector3(x1, highY, wallZ);
-            var d = new Vector3(x1, lowY, wallZ + depth);
-            var e = new Vector3(x0, lowY, wallZ + depth);
+            var a = new Vector3(x0, HighY, wallZ);
+            var c = new Vector3(x1, HighY, wallZ);
+            var d = new Vector3(x1, LowY, wallZ + AwningDepth);
+            var e = new Vector3(x0, LowY, wallZ + AwningDepth);
             // Both sides show: from above and from under the awning.
             b.AddQuadFacingAway(a, c, d, e, new Vector3(0, 0, wallZ), color);
             b.AddQuadFacingAway(a, c, d, e, new Vector3(0, 10, wallZ + 10), color.Scaled(0.85f));
             // A scalloped valance hangs from the front edge.
-            b.AddQuadFacingAway(e, d, d - new Vector3(0, 0.16f, 0), e - new Vector3(0, 0.16f, 0), new Vector3(0, lowY, wallZ), color);
+            b.AddQuadFacingAway(e, d, d - new Vector3(0, 0.16f, 0), e - new Vector3(0, 0.16f, 0), new Vector3(0, LowY, wallZ), color);
         }
     }
 }

@@ -9,6 +9,8 @@ namespace Orvane.Content.Scenes;
 /// <summary>The first scene: what exists when the game starts.</summary>
 public static class BootScene
 {
+    /// <summary>Places the scene's objects in the world, which becomes the current one; its assets must be loaded.</summary>
+    /// <param name="world">The world to build the scene in.</param>
     /// <param name="showcase">Also put the scene through its paces on a loop (the developers' <c>--debug</c>).</param>
     public static void Build(World world, bool showcase = false)
     {

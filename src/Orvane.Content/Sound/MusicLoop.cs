@@ -89,15 +89,15 @@ internal static class MusicLoop
     /// <summary>A slow, slightly detuned pair of soft additive tones: the warm bed.</summary>
     private static void Pad(float[] buf, double at, double hold, double hz, float gain)
     {
-        const double attack = 0.5, release = 1.0;
+        const double Attack = 0.5, Release = 1.0;
         double[] gains = [1, 0.3, 0.12, 0.05];
         var w = new Writer(buf, at);
-        int n = Dsp.Samples(hold + release);
+        int n = Dsp.Samples(hold + Release);
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)Dsp.Rate;
-            double env = t < attack ? Smooth(t / attack) : 1 - 0.2 * Math.Min(1, (t - attack) / hold);
-            if (t > hold) env *= Smooth(1 - (t - hold) / release);
+            double env = t < Attack ? Smooth(t / Attack) : 1 - 0.2 * Math.Min(1, (t - Attack) / hold);
+            if (t > hold) env *= Smooth(1 - (t - hold) / Release);
             double s = 0;
             for (int p = 0; p < gains.Length; p++)
             {
@@ -111,14 +111,14 @@ internal static class MusicLoop
     /// <summary>A round bass: sine with a little second and third harmonic.</summary>
     private static void Bass(float[] buf, double at, double hold, double hz, float gain)
     {
-        const double release = 0.3;
+        const double Release = 0.3;
         var w = new Writer(buf, at);
-        int n = Dsp.Samples(hold + release);
+        int n = Dsp.Samples(hold + Release);
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)Dsp.Rate;
             double env = Math.Min(1, t / 0.02) * Math.Exp(-t / 1.6);
-            if (t > hold) env *= Smooth(1 - (t - hold) / release);
+            if (t > hold) env *= Smooth(1 - (t - hold) / Release);
             double s = Dsp.Sin(hz * t) + 0.2 * Dsp.Sin(2 * hz * t) + 0.05 * Dsp.Sin(3 * hz * t);
             w.Add(i, (float)(gain * env * s));
         }
@@ -127,14 +127,14 @@ internal static class MusicLoop
     /// <summary>An FM bell (modulator at the carrier's frequency), its brightness falling as it rings.</summary>
     private static void Bell(float[] buf, double at, double hold, double hz, float gain)
     {
-        const double release = 0.35;
+        const double Release = 0.35;
         var w = new Writer(buf, at);
-        int n = Dsp.Samples(hold + release);
+        int n = Dsp.Samples(hold + Release);
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)Dsp.Rate;
             double env = Math.Min(1, t / 0.008) * Math.Exp(-t / 0.9);
-            if (t > hold) env *= Smooth(1 - (t - hold) / release);
+            if (t > hold) env *= Smooth(1 - (t - hold) / Release);
             double index = 0.3 + 1.1 * Math.Exp(-t / 0.25);
             double s = Dsp.Sin(hz * t + index * Dsp.Sin(hz * t) / (2 * Math.PI));
             w.Add(i, (float)(gain * env * s));

@@ -82,6 +82,6 @@ public static class HudTemplate
             });
         }
         var button = settings.SceneObject.AddComponent<Button>(b => b.TargetGraphic = face);
-        button.onClick.AddListener(() => Log.Info("Settings button clicked"));
+        button.OnClick.AddListener(() => Log.Info("Settings button clicked"));
     });
 }

@@ -62,9 +62,9 @@ public static class RichTextColors
     {
         length = 0;
         sequence = null;
-        const string prefix = "<color=#";
-        if (string.CompareOrdinal(text, start, prefix, 0, prefix.Length) != 0) return false;
-        int hexStart = start + prefix.Length;
+        const string Prefix = "<color=#";
+        if (string.CompareOrdinal(text, start, Prefix, 0, Prefix.Length) != 0) return false;
+        int hexStart = start + Prefix.Length;
         int end = text.IndexOf('>', hexStart);
         if (end < 0) return false;
         int hexLength = end - hexStart;

@@ -28,7 +28,7 @@ public sealed class World : IDisposable
     private const int MaxPhysicsStepsPerFrame = 8;
 
     // One world runs at a time (test assemblies run their tests one after another).
-    private static World? _current;
+    private static World? s_current;
 
     private readonly Dictionary<object, object> _locals = new(ReferenceEqualityComparer.Instance);
     // One array per stage, sorted by place. Adding copies the array, so a pass that is running
@@ -56,14 +56,14 @@ public sealed class World : IDisposable
         // The audio stage is the first of every frame: sounds started last frame advance before anything reads them.
         Audio = new AudioService(Clock, Logger);
         AddStage(Audio);
-        _current = this;
+        s_current = this;
     }
 
     /// <summary>The world the static facades (<see cref="Time"/>, <see cref="Log"/>, …) talk to.</summary>
-    public static World? Current => _current;
+    public static World? Current => s_current;
 
     /// <summary>The current world; an error when none runs.</summary>
-    public static World Require() => _current ?? throw new InvalidOperationException("No world is running.");
+    public static World Require() => s_current ?? throw new InvalidOperationException("No world is running.");
 
     public WorldOptions Options { get; }
     public DataFolder DataFolder { get; }
@@ -86,7 +86,7 @@ public sealed class World : IDisposable
     public bool IsPaused { get; private set; }
 
     /// <summary>Makes this the world the static facades talk to (for hosts juggling several).</summary>
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent() => s_current = this;
 
     /// <summary>
     /// Adds a service to its place in the frame: its <see cref="IFrameStage.Stage"/>, and within it
@@ -142,7 +142,7 @@ public sealed class World : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_quit) throw new InvalidOperationException("The world has quit.");
         if (_inFrame) throw new InvalidOperationException("A frame is already running.");
-        _current = this;
+        s_current = this;
         _inFrame = true;
         try
         {
@@ -187,7 +187,7 @@ public sealed class World : IDisposable
     {
         if (_quit) return;
         IsPaused = paused;
-        _current = this;
+        s_current = this;
         Scene.SendAppPause(paused);
     }
 
@@ -199,7 +199,7 @@ public sealed class World : IDisposable
     {
         if (_quit || _disposed) return;
         _quit = true;
-        _current = this;
+        s_current = this;
         Scene.SendAppQuit();
         Scene.ProcessDestroys();
         if (Preferences.HasUnsavedChanges) Preferences.Flush();
@@ -229,7 +229,7 @@ public sealed class World : IDisposable
         Quit();
         _disposed = true;
         Logger.Dispose();
-        if (_current == this) _current = null;
+        if (s_current == this) s_current = null;
     }
 
     internal T GetLocal<T>(object key, Func<World, T> create) where T : class

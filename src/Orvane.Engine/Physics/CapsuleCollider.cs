@@ -4,7 +4,7 @@ namespace Orvane.Engine.Physics;
 
 /// <summary>
 /// A capsule standing along its object's up axis about <see cref="Collider.Center"/>:
-/// <see cref="Height"/> from tip to tip, caps included. A height below twice the radius gives a sphere.
+/// <see cref="UprightCollider.Height"/> from tip to tip, caps included. A height below twice the radius gives a sphere.
 /// </summary>
 public sealed class CapsuleCollider : UprightCollider
 {

@@ -16,12 +16,12 @@ namespace Orvane.Engine.Physics;
 /// </summary>
 public class Collider : Component
 {
-    private static int _lastId;
+    private static int s_lastId;
 
     private Vector3 _center;
 
     // Bookkeeping of the physics world; only PhysicsWorld and its parts touch these.
-    internal readonly int Id = Interlocked.Increment(ref _lastId);
+    internal int Id { get; } = Interlocked.Increment(ref s_lastId);
     internal PhysicsWorld? _physics;
     internal bool _queued;
     internal ColliderShape? _shape;

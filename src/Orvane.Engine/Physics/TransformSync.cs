@@ -1,3 +1,5 @@
+using Orvane.Engine.Scene;
+
 namespace Orvane.Engine.Physics;
 
 /// <summary>

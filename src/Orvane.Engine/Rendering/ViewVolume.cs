@@ -12,6 +12,8 @@ public readonly struct ViewVolume
     private readonly float _tanHalfY, _tanHalfX, _near, _far;
     private readonly float _secY, _secX;
 
+    /// <param name="camera">The camera looked through, as it stands now; later moves are not followed.</param>
+    /// <param name="aspect">Width over height of the view the camera draws into.</param>
     /// <param name="farLimit">Nothing past this distance is drawn (what the fog has swallowed).</param>
     public ViewVolume(Camera camera, float aspect, float farLimit = float.PositiveInfinity)
     {

@@ -62,6 +62,8 @@ public sealed class RoutineScheduler
     public long SlowTicks => _slowTicks;
 
     /// <summary>Starts a timed routine; its first step runs before this returns.</summary>
+    /// <param name="routine">The routine's steps; each yielded <see cref="Wait"/> says when the next one runs.</param>
+    /// <param name="segment">Where in the frame its later steps run.</param>
     /// <param name="boundTo">When given, the routine ends quietly once that object no longer exists.</param>
     public RoutineHandle StartRoutine(IEnumerator<Wait> routine, Segment segment = Segment.Update, SceneObject? boundTo = null)
     {
@@ -75,7 +77,10 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Calls <paramref name="action"/> once, <paramref name="delay"/> seconds of game time from now.</summary>
+    /// <param name="delay">Seconds of game time to wait.</param>
+    /// <param name="action">The call to make.</param>
     /// <param name="boundTo">When given, the call is skipped if that object no longer exists by then.</param>
+    /// <param name="segment">Where in the frame the call is made.</param>
     public RoutineHandle CallDelayed(double delay, Action action, SceneObject? boundTo = null, Segment segment = Segment.Update)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -89,7 +94,11 @@ public sealed class RoutineScheduler
     /// seconds of game time from now. With a static callback nothing is captured, and for a
     /// reference type <typeparamref name="T"/> scheduling allocates nothing (a value type is boxed).
     /// </summary>
+    /// <param name="delay">Seconds of game time to wait.</param>
+    /// <param name="state">The value handed to <paramref name="action"/>.</param>
+    /// <param name="action">The call to make.</param>
     /// <param name="boundTo">When given, the call is skipped if that object no longer exists by then.</param>
+    /// <param name="segment">Where in the frame the call is made.</param>
     public RoutineHandle CallDelayed<T>(double delay, T state, Action<T> action, SceneObject? boundTo = null, Segment segment = Segment.Update)
     {
         ArgumentNullException.ThrowIfNull(action);

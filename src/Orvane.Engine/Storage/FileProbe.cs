@@ -18,7 +18,7 @@ public static class FileProbe
     private const int ENOENT = 2;
     private const int ENOTDIR = 20;
 
-    private static bool _statxMissing;
+    private static bool s_statxMissing;
 
     /// <summary>
     /// The kind of entry at <paramref name="path"/>. With <paramref name="followLinks"/> a link
@@ -29,7 +29,7 @@ public static class FileProbe
     public static EntryKind Kind(string path, bool followLinks)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (OperatingSystem.IsLinux() && !_statxMissing && TryStatx(path, followLinks, out var kind)) return kind;
+        if (OperatingSystem.IsLinux() && !s_statxMissing && TryStatx(path, followLinks, out var kind)) return kind;
         return ManagedKind(path, followLinks);
     }
 
@@ -46,7 +46,7 @@ public static class FileProbe
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            _statxMissing = true;
+            s_statxMissing = true;
             return false;
         }
         if (result != 0)

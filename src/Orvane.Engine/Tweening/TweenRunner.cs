@@ -136,6 +136,8 @@ public sealed class TweenRunner : IFrameStage
     /// Shakes the local rotation of <paramref name="transform"/> around the one it has at the start,
     /// and puts that rotation back at the end (also when looping). Linear unless eased otherwise.
     /// </summary>
+    /// <param name="transform">The transform to shake.</param>
+    /// <param name="duration">Seconds the shake lasts (on the game clock unless made unscaled).</param>
     /// <param name="strength">Largest swing about each axis, in degrees.</param>
     /// <param name="vibrato">Kicks per second.</param>
     /// <param name="randomness">How far, 0 to 180 degrees, each kick may stray from a plain back-and-forth.</param>

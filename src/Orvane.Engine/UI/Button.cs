@@ -4,14 +4,14 @@ using Orvane.Engine.Scene;
 namespace Orvane.Engine.UI;
 
 /// <summary>
-/// A clickable element: a press and release on it raise <see cref="onClick"/> while it is
+/// A clickable element: a press and release on it raise <see cref="OnClick"/> while it is
 /// interactable (its own flag, and no canvas group above switched interaction off). Its target
 /// graphic (by default the graphic on the same object) shows the normal, pressed or disabled tint.
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     /// <summary>Raised on a click, when anyone listens.</summary>
-    public readonly UIEvent onClick = new();
+    public readonly UIEvent OnClick = new();
 
     private Graphic? _target;
     private bool _held;
@@ -53,8 +53,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!IsInteractable || onClick.ListenerCount == 0) return;
-        onClick.Invoke();
+        if (!IsInteractable || OnClick.ListenerCount == 0) return;
+        OnClick.Invoke();
     }
 
     // Groups above can switch interaction off at any time; the tint follows once a frame.

@@ -5,7 +5,7 @@ namespace Orvane.Engine.UI;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> (0..1 by default), picked by
-/// pressing or dragging along the slider's own rect. <see cref="onValueChanged"/> is raised with
+/// pressing or dragging along the slider's own rect. <see cref="OnValueChanged"/> is raised with
 /// the new value on every change, from the pointer and from code alike; setting the value it
 /// already has is no change and raises nothing (<see cref="SetValueWithoutNotify"/> never raises).
 /// The fill rect's anchors span from the start to the value; the handle's sit at the value.
@@ -13,7 +13,7 @@ namespace Orvane.Engine.UI;
 public sealed class Slider : Component, IPointerDownHandler, IDragHandler
 {
     /// <summary>Raised with the new value after every change.</summary>
-    public readonly UIEvent<float> onValueChanged = new();
+    public readonly UIEvent<float> OnValueChanged = new();
 
     private float _min;
     private float _max = 1f;
@@ -45,7 +45,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         }
     }
 
-    /// <summary>Clamped to the range; raises <see cref="onValueChanged"/> when it changes.</summary>
+    /// <summary>Clamped to the range; raises <see cref="OnValueChanged"/> when it changes.</summary>
     public float Value
     {
         get => _value;
@@ -112,7 +112,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         if (clamped == _value) return;
         _value = clamped;
         UpdateVisuals();
-        if (notify) onValueChanged.Invoke(_value);
+        if (notify) OnValueChanged.Invoke(_value);
     }
 
     private void UpdateVisuals()

@@ -13,6 +13,10 @@ public sealed class Sprite
     private Picture? _picture;
 
     /// <summary>A sprite whose pixels <paramref name="paint"/> makes once, on the first read of <see cref="Picture"/>.</summary>
+    /// <param name="name">The name the registry and rich text will know it by.</param>
+    /// <param name="width">Width of the picture in texels.</param>
+    /// <param name="height">Height of the picture in texels.</param>
+    /// <param name="paint">Paints the picture; called at most once.</param>
     /// <param name="border">Slice borders in texels (left, top, right, bottom), for sliced drawing.</param>
     public Sprite(string name, int width, int height, Func<Picture> paint, Vector4 border = default)
     {

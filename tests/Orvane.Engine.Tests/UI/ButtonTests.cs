@@ -16,7 +16,7 @@ public sealed class ButtonTests : IDisposable
         var canvas = _ui.ScreenCanvas();
         _image = UITestScene.Box(canvas, "button", new Vector2(100, 100), new Vector2(200, 100));
         _button = _image.SceneObject.AddComponent<Button>();
-        _button.onClick.AddListener(() => _clicks++);
+        _button.OnClick.AddListener(() => _clicks++);
     }
 
     public void Dispose() => _ui.Dispose();
@@ -58,7 +58,7 @@ public sealed class ButtonTests : IDisposable
     {
         int late = 0;
         Action lateListener = () => late++;
-        _button.onClick.AddListener(() => _button.onClick.AddListener(lateListener));
+        _button.OnClick.AddListener(() => _button.OnClick.AddListener(lateListener));
         _ui.Script().Tap(1, new Vector2(150, 150)).Tap(4, new Vector2(150, 150));
 
         _ui.T.Step(3);

@@ -26,7 +26,7 @@ public sealed class SliderTests : IDisposable
             s.FillRect = _fill;
             s.HandleRect = _handle;
         });
-        _slider.onValueChanged.AddListener(_changes.Add);
+        _slider.OnValueChanged.AddListener(_changes.Add);
     }
 
     public void Dispose() => _ui.Dispose();

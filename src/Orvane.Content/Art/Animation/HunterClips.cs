@@ -47,19 +47,19 @@ public static class HunterClips
 
     private static AnimationClip BuildWalk()
     {
-        const float L = WalkLength, q = L / 4;
+        const float L = WalkLength, Quarter = L / 4;
         var c = new AnimationClip("HunterWalk", L, loop: true);
-        c.Rotate(UpperLegL, 0, -24, 0, 0).Rotate(UpperLegL, q, -4, 0, 0).Rotate(UpperLegL, 2 * q, 22, 0, 0).Rotate(UpperLegL, 3 * q, -8, 0, 0);
-        c.Rotate(LowerLegL, 0, 4, 0, 0).Rotate(LowerLegL, q, 12, 0, 0).Rotate(LowerLegL, 2 * q, 18, 0, 0).Rotate(LowerLegL, 3 * q, 55, 0, 0);
-        c.Rotate(UpperLegR, 0, 22, 0, 0).Rotate(UpperLegR, q, -8, 0, 0).Rotate(UpperLegR, 2 * q, -24, 0, 0).Rotate(UpperLegR, 3 * q, -4, 0, 0);
-        c.Rotate(LowerLegR, 0, 18, 0, 0).Rotate(LowerLegR, q, 55, 0, 0).Rotate(LowerLegR, 2 * q, 4, 0, 0).Rotate(LowerLegR, 3 * q, 12, 0, 0);
-        c.Move(Hips, 0, new Vector3(0, -0.03f, 0)).Move(Hips, q, new Vector3(0, 0.01f, 0))
-            .Move(Hips, 2 * q, new Vector3(0, -0.03f, 0)).Move(Hips, 3 * q, new Vector3(0, 0.01f, 0));
-        c.Rotate(Hips, 0, 0, 4, 0).Rotate(Hips, 2 * q, 0, -4, 0);
-        c.Rotate(Spine, 0, 4, -4, 0).Rotate(Spine, 2 * q, 4, 4, 0);
+        c.Rotate(UpperLegL, 0, -24, 0, 0).Rotate(UpperLegL, Quarter, -4, 0, 0).Rotate(UpperLegL, 2 * Quarter, 22, 0, 0).Rotate(UpperLegL, 3 * Quarter, -8, 0, 0);
+        c.Rotate(LowerLegL, 0, 4, 0, 0).Rotate(LowerLegL, Quarter, 12, 0, 0).Rotate(LowerLegL, 2 * Quarter, 18, 0, 0).Rotate(LowerLegL, 3 * Quarter, 55, 0, 0);
+        c.Rotate(UpperLegR, 0, 22, 0, 0).Rotate(UpperLegR, Quarter, -8, 0, 0).Rotate(UpperLegR, 2 * Quarter, -24, 0, 0).Rotate(UpperLegR, 3 * Quarter, -4, 0, 0);
+        c.Rotate(LowerLegR, 0, 18, 0, 0).Rotate(LowerLegR, Quarter, 55, 0, 0).Rotate(LowerLegR, 2 * Quarter, 4, 0, 0).Rotate(LowerLegR, 3 * Quarter, 12, 0, 0);
+        c.Move(Hips, 0, new Vector3(0, -0.03f, 0)).Move(Hips, Quarter, new Vector3(0, 0.01f, 0))
+            .Move(Hips, 2 * Quarter, new Vector3(0, -0.03f, 0)).Move(Hips, 3 * Quarter, new Vector3(0, 0.01f, 0));
+        c.Rotate(Hips, 0, 0, 4, 0).Rotate(Hips, 2 * Quarter, 0, -4, 0);
+        c.Rotate(Spine, 0, 4, -4, 0).Rotate(Spine, 2 * Quarter, 4, 4, 0);
         // The rifle bobs a little in the hands.
-        c.Rotate(UpperArmR, 0, UpperArmRRest).Rotate(UpperArmR, 2 * q, UpperArmRRest + new Vector3(-4, 0, 0));
-        c.Rotate(UpperArmL, 0, UpperArmLRest).Rotate(UpperArmL, 2 * q, UpperArmLRest + new Vector3(-4, 0, 0));
+        c.Rotate(UpperArmR, 0, UpperArmRRest).Rotate(UpperArmR, 2 * Quarter, UpperArmRRest + new Vector3(-4, 0, 0));
+        c.Rotate(UpperArmL, 0, UpperArmLRest).Rotate(UpperArmL, 2 * Quarter, UpperArmLRest + new Vector3(-4, 0, 0));
         c.Rotate(LowerArmR, 0, LowerArmRRest).Rotate(LowerArmL, 0, LowerArmLRest);
         return c;
     }

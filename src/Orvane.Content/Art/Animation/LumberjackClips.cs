@@ -73,46 +73,46 @@ public static class LumberjackClips
 
     private static AnimationClip BuildWalk()
     {
-        const float L = WalkLength, q = L / 4;
+        const float L = WalkLength, Quarter = L / 4;
         var c = new AnimationClip("Walk", L, loop: true);
         // Left foot lands at 0 (leg forward), right foot at ½; each knee bends most mid-swing.
-        c.Rotate(UpperLegL, 0, -26, 0, 0).Rotate(UpperLegL, q, -4, 0, 0).Rotate(UpperLegL, 2 * q, 24, 0, 0).Rotate(UpperLegL, 3 * q, -8, 0, 0);
-        c.Rotate(LowerLegL, 0, 4, 0, 0).Rotate(LowerLegL, q, 12, 0, 0).Rotate(LowerLegL, 2 * q, 18, 0, 0).Rotate(LowerLegL, 3 * q, 58, 0, 0);
-        c.Rotate(UpperLegR, 0, 24, 0, 0).Rotate(UpperLegR, q, -8, 0, 0).Rotate(UpperLegR, 2 * q, -26, 0, 0).Rotate(UpperLegR, 3 * q, -4, 0, 0);
-        c.Rotate(LowerLegR, 0, 18, 0, 0).Rotate(LowerLegR, q, 58, 0, 0).Rotate(LowerLegR, 2 * q, 4, 0, 0).Rotate(LowerLegR, 3 * q, 12, 0, 0);
+        c.Rotate(UpperLegL, 0, -26, 0, 0).Rotate(UpperLegL, Quarter, -4, 0, 0).Rotate(UpperLegL, 2 * Quarter, 24, 0, 0).Rotate(UpperLegL, 3 * Quarter, -8, 0, 0);
+        c.Rotate(LowerLegL, 0, 4, 0, 0).Rotate(LowerLegL, Quarter, 12, 0, 0).Rotate(LowerLegL, 2 * Quarter, 18, 0, 0).Rotate(LowerLegL, 3 * Quarter, 58, 0, 0);
+        c.Rotate(UpperLegR, 0, 24, 0, 0).Rotate(UpperLegR, Quarter, -8, 0, 0).Rotate(UpperLegR, 2 * Quarter, -26, 0, 0).Rotate(UpperLegR, 3 * Quarter, -4, 0, 0);
+        c.Rotate(LowerLegR, 0, 18, 0, 0).Rotate(LowerLegR, Quarter, 58, 0, 0).Rotate(LowerLegR, 2 * Quarter, 4, 0, 0).Rotate(LowerLegR, 3 * Quarter, 12, 0, 0);
         // Arms swing against the legs; the axe arm swings less.
-        c.Rotate(UpperArmL, 0, 22, 0, -6).Rotate(UpperArmL, 2 * q, -22, 0, -6);
-        c.Rotate(LowerArmL, 0, -8, 0, 0).Rotate(LowerArmL, 2 * q, -30, 0, 0);
-        c.Rotate(UpperArmR, 0, -20, 0, 6).Rotate(UpperArmR, 2 * q, 6, 0, 6);
-        c.Rotate(LowerArmR, 0, -34, 0, 0).Rotate(LowerArmR, 2 * q, -26, 0, 0);
+        c.Rotate(UpperArmL, 0, 22, 0, -6).Rotate(UpperArmL, 2 * Quarter, -22, 0, -6);
+        c.Rotate(LowerArmL, 0, -8, 0, 0).Rotate(LowerArmL, 2 * Quarter, -30, 0, 0);
+        c.Rotate(UpperArmR, 0, -20, 0, 6).Rotate(UpperArmR, 2 * Quarter, 6, 0, 6);
+        c.Rotate(LowerArmR, 0, -34, 0, 0).Rotate(LowerArmR, 2 * Quarter, -26, 0, 0);
         // The body dips at each contact and rises over the standing leg; shoulders counter-turn.
-        c.Move(Hips, 0, new Vector3(0, -0.03f, 0)).Move(Hips, q, new Vector3(0, 0.012f, 0))
-            .Move(Hips, 2 * q, new Vector3(0, -0.03f, 0)).Move(Hips, 3 * q, new Vector3(0, 0.012f, 0));
-        c.Rotate(Hips, 0, 0, 5, 0).Rotate(Hips, 2 * q, 0, -5, 0);
-        c.Rotate(Spine, 0, 3, -8, 0).Rotate(Spine, q, 2, 0, 0).Rotate(Spine, 2 * q, 3, 8, 0).Rotate(Spine, 3 * q, 2, 0, 0);
-        c.Rotate(Head, 0, 0, 3, 0).Rotate(Head, 2 * q, 0, -3, 0);
-        c.Event(0, AnimationNames.FootstepWalk).Event(2 * q, AnimationNames.FootstepWalk);
+        c.Move(Hips, 0, new Vector3(0, -0.03f, 0)).Move(Hips, Quarter, new Vector3(0, 0.012f, 0))
+            .Move(Hips, 2 * Quarter, new Vector3(0, -0.03f, 0)).Move(Hips, 3 * Quarter, new Vector3(0, 0.012f, 0));
+        c.Rotate(Hips, 0, 0, 5, 0).Rotate(Hips, 2 * Quarter, 0, -5, 0);
+        c.Rotate(Spine, 0, 3, -8, 0).Rotate(Spine, Quarter, 2, 0, 0).Rotate(Spine, 2 * Quarter, 3, 8, 0).Rotate(Spine, 3 * Quarter, 2, 0, 0);
+        c.Rotate(Head, 0, 0, 3, 0).Rotate(Head, 2 * Quarter, 0, -3, 0);
+        c.Event(0, AnimationNames.FootstepWalk).Event(2 * Quarter, AnimationNames.FootstepWalk);
         return c;
     }
 
     private static AnimationClip BuildRun()
     {
-        const float L = RunLength, q = L / 4;
+        const float L = RunLength, Quarter = L / 4;
         var c = new AnimationClip("Run", L, loop: true);
-        c.Rotate(UpperLegL, 0, -42, 0, 0).Rotate(UpperLegL, q, -2, 0, 0).Rotate(UpperLegL, 2 * q, 38, 0, 0).Rotate(UpperLegL, 3 * q, -20, 0, 0);
-        c.Rotate(LowerLegL, 0, 10, 0, 0).Rotate(LowerLegL, q, 28, 0, 0).Rotate(LowerLegL, 2 * q, 40, 0, 0).Rotate(LowerLegL, 3 * q, 100, 0, 0);
-        c.Rotate(UpperLegR, 0, 38, 0, 0).Rotate(UpperLegR, q, -20, 0, 0).Rotate(UpperLegR, 2 * q, -42, 0, 0).Rotate(UpperLegR, 3 * q, -2, 0, 0);
-        c.Rotate(LowerLegR, 0, 40, 0, 0).Rotate(LowerLegR, q, 100, 0, 0).Rotate(LowerLegR, 2 * q, 10, 0, 0).Rotate(LowerLegR, 3 * q, 28, 0, 0);
-        c.Rotate(UpperArmL, 0, 40, 0, -8).Rotate(UpperArmL, 2 * q, -45, 0, -8);
-        c.Rotate(LowerArmL, 0, -60, 0, 0).Rotate(LowerArmL, 2 * q, -80, 0, 0);
-        c.Rotate(UpperArmR, 0, -40, 0, 8).Rotate(UpperArmR, 2 * q, 25, 0, 8);
-        c.Rotate(LowerArmR, 0, -75, 0, 0).Rotate(LowerArmR, 2 * q, -60, 0, 0);
-        c.Move(Hips, 0, new Vector3(0, -0.06f, 0)).Move(Hips, q, new Vector3(0, 0.03f, 0))
-            .Move(Hips, 2 * q, new Vector3(0, -0.06f, 0)).Move(Hips, 3 * q, new Vector3(0, 0.03f, 0));
-        c.Rotate(Hips, 0, 0, 7, 0).Rotate(Hips, 2 * q, 0, -7, 0);
-        c.Rotate(Spine, 0, 14, -10, 0).Rotate(Spine, q, 12, 0, 0).Rotate(Spine, 2 * q, 14, 10, 0).Rotate(Spine, 3 * q, 12, 0, 0);
-        c.Rotate(Head, 0, -8, 4, 0).Rotate(Head, 2 * q, -8, -4, 0);
-        c.Event(0, AnimationNames.FootstepRun).Event(2 * q, AnimationNames.FootstepRun);
+        c.Rotate(UpperLegL, 0, -42, 0, 0).Rotate(UpperLegL, Quarter, -2, 0, 0).Rotate(UpperLegL, 2 * Quarter, 38, 0, 0).Rotate(UpperLegL, 3 * Quarter, -20, 0, 0);
+        c.Rotate(LowerLegL, 0, 10, 0, 0).Rotate(LowerLegL, Quarter, 28, 0, 0).Rotate(LowerLegL, 2 * Quarter, 40, 0, 0).Rotate(LowerLegL, 3 * Quarter, 100, 0, 0);
+        c.Rotate(UpperLegR, 0, 38, 0, 0).Rotate(UpperLegR, Quarter, -20, 0, 0).Rotate(UpperLegR, 2 * Quarter, -42, 0, 0).Rotate(UpperLegR, 3 * Quarter, -2, 0, 0);
+        c.Rotate(LowerLegR, 0, 40, 0, 0).Rotate(LowerLegR, Quarter, 100, 0, 0).Rotate(LowerLegR, 2 * Quarter, 10, 0, 0).Rotate(LowerLegR, 3 * Quarter, 28, 0, 0);
+        c.Rotate(UpperArmL, 0, 40, 0, -8).Rotate(UpperArmL, 2 * Quarter, -45, 0, -8);
+        c.Rotate(LowerArmL, 0, -60, 0, 0).Rotate(LowerArmL, 2 * Quarter, -80, 0, 0);
+        c.Rotate(UpperArmR, 0, -40, 0, 8).Rotate(UpperArmR, 2 * Quarter, 25, 0, 8);
+        c.Rotate(LowerArmR, 0, -75, 0, 0).Rotate(LowerArmR, 2 * Quarter, -60, 0, 0);
+        c.Move(Hips, 0, new Vector3(0, -0.06f, 0)).Move(Hips, Quarter, new Vector3(0, 0.03f, 0))
+            .Move(Hips, 2 * Quarter, new Vector3(0, -0.06f, 0)).Move(Hips, 3 * Quarter, new Vector3(0, 0.03f, 0));
+        c.Rotate(Hips, 0, 0, 7, 0).Rotate(Hips, 2 * Quarter, 0, -7, 0);
+        c.Rotate(Spine, 0, 14, -10, 0).Rotate(Spine, Quarter, 12, 0, 0).Rotate(Spine, 2 * Quarter, 14, 10, 0).Rotate(Spine, 3 * Quarter, 12, 0, 0);
+        c.Rotate(Head, 0, -8, 4, 0).Rotate(Head, 2 * Quarter, -8, -4, 0);
+        c.Event(0, AnimationNames.FootstepRun).Event(2 * Quarter, AnimationNames.FootstepRun);
         return c;
     }
 

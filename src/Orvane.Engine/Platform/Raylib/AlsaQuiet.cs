@@ -10,12 +10,12 @@ namespace Orvane.Engine.Platform.Raylib;
 /// </summary>
 internal static unsafe partial class AlsaQuiet
 {
-    private static bool _done;
+    private static bool s_done;
 
     public static void Apply()
     {
-        if (_done || !OperatingSystem.IsLinux()) return;
-        _done = true;
+        if (s_done || !OperatingSystem.IsLinux()) return;
+        s_done = true;
         try
         {
             SetHandler((nint)(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>)&Ignore);

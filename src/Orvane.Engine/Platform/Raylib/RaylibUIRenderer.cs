@@ -163,10 +163,10 @@ internal sealed unsafe class RaylibUIRenderer
         Rlgl.SetTexture(texture);
         Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
         var previous = EdgePoint(0f, c.Clockwise);
-        const float step = MathF.PI / 4f;
+        const float Step = MathF.PI / 4f;
         for (float a = 0f; a < sweep - 1e-5f;)
         {
-            float next = MathF.Min(sweep, a + step);
+            float next = MathF.Min(sweep, a + Step);
             var point = EdgePoint(next, c.Clockwise);
             RadialVertex(in c.Transform, r, new Vector2(0.5f));
             RadialVertex(in c.Transform, r, previous);

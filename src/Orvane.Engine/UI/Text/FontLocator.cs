@@ -69,8 +69,8 @@ public static class FontLocator
     {
         int end = output.IndexOfAny(['\n', '\r']);
         string line = (end >= 0 ? output[..end] : output).Trim();
-        const string prefix = ":file=";
-        if (line.StartsWith(prefix, StringComparison.Ordinal)) line = line[prefix.Length..];
+        const string Prefix = ":file=";
+        if (line.StartsWith(Prefix, StringComparison.Ordinal)) line = line[Prefix.Length..];
         return IsFontFile(line) ? line : null;
     }
 

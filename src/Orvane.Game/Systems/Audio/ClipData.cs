@@ -13,7 +13,7 @@ public class ClipData
     public AudioClip? clip;
 
     /// <summary>Authored: the name under which the content registered the clip in <see cref="AudioClips"/>.</summary>
-    [Required, SerializeField] internal string clipName = "";
+    [Required] public string clipName = "";
 
     [SerializeField] internal Vector2 volumeRange;
     [SerializeField] internal Vector2 pitchRange;

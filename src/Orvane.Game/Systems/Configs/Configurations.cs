@@ -7,8 +7,8 @@ public static class Configurations
 {
     private sealed class Lookup
     {
-        public bool _isInitialized;
-        public Config[] _configs = [];
+        internal bool _isInitialized;
+        internal Config[] _configs = [];
     }
 
     // Lives with the world, so that each test world loads its own.

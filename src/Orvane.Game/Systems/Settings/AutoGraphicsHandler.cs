@@ -18,15 +18,21 @@ public class AutoGraphicsHandler : OrvaneSystem
     [SerializeField] internal float _adjustCheckTime;
 
     /// <summary>The average frame rate, rounded half to even.</summary>
-    public int LastAverageValue;
+    public int LastAverageValue { get; private set; }
 
     private RoutineHandle? _calculateAverageRoutine;
     private RoutineHandle? _adjustRoutine;
     [SerializeField] internal float _updateInterval = 0.5f;
     private float _newFPSValue;
-    internal int currentAverageSamples;
-    [SerializeField] internal int averageSamples = 50;
-    internal float currentAverageRaw;
+
+    /// <summary>Samples taken since the measurement started.</summary>
+    [NonSerialized] public int currentAverageSamples;
+
+    /// <summary>Authored: the number of samples after which the average turns into a moving one.</summary>
+    public int averageSamples = 50;
+
+    /// <summary>The running average, unrounded.</summary>
+    [NonSerialized] public float currentAverageRaw;
 
     public override void Initialize()
     {

@@ -13,11 +13,14 @@ public static class LocalStorageSystem
 {
     public const string Extension = ".ov";
 
+    // The store's two path helpers are known to its callers by these names.
+#pragma warning disable IDE1006
     /// <summary>The data folder.</summary>
     public static string _Path => World.Require().DataFolder.Path;
 
     /// <summary>The file's path inside the data folder; throws for a name that would leave it.</summary>
     public static string _FullPath(string fileName) => World.Require().DataFolder.FilePath(fileName + Extension);
+#pragma warning restore IDE1006
 
     public static void Save(string fileName, string data)
     {

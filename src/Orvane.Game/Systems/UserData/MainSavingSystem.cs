@@ -27,7 +27,8 @@ public class MainSavingSystem : OrvaneSystem, IValidatable
     [Required, SerializeField] internal PlayerInventory _playerInventory = null!;
     [Required, SerializeField] internal IntVariable[] _intVariables = [];
     [Required, SerializeField] internal SimpleEvent[] _saveEvents = [];
-    [Required, SerializeField] internal string fileName = null!;
+    /// <summary>Authored: the save file's name, without its extension.</summary>
+    [Required] public string fileName = null!;
 
     /// <summary>Raised after every save, once the file is written and the preferences flushed.</summary>
     public Action? onSave;
