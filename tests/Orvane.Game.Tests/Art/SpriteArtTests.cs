@@ -19,16 +19,7 @@ public sealed class SpriteArtTests
         var picture = SpriteRegistry.Of(t.World).Get(name).Picture;
 
         Assert.Equal(128, picture.Width);
-        int opaque = 0, partial = 0;
-        for (int y = 0; y < picture.Height; y++)
-        {
-            for (int x = 0; x < picture.Width; x++)
-            {
-                byte a = picture.GetPixel(x, y).A;
-                if (a == 255) opaque++;
-                else if (a > 0) partial++;
-            }
-        }
+        var (opaque, partial) = AlphaCoverage.Of(picture);
         // Anti-aliased: edge pixels partly covered. Something solid to see.
         Assert.True(partial > 40, $"{name}: only {partial} partly covered pixels");
         Assert.True(opaque > 200 || name == "joystick_ring", $"{name}: only {opaque} opaque pixels");
