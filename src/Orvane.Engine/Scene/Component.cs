@@ -43,6 +43,24 @@ public abstract class Component
     /// <summary>True once the component has been destroyed at the end of a frame.</summary>
     public bool IsDestroyed => _life == ComponentLife.Destroyed;
 
+    /// <summary>
+    /// True from the moment <see cref="Destroy"/> is asked for (of this component or its object)
+    /// until it is gone: the destroy takes effect at the end of the frame, and code that must not
+    /// count it as present meanwhile (a save, a pool) asks this.
+    /// </summary>
+    public bool IsGoingAway
+    {
+        get
+        {
+            if (_life >= ComponentLife.Destroying || (_listing & SceneListing.DestroyQueued) != 0) return true;
+            for (var t = _sceneObject?.Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.IsDestroyed || t.SceneObject._destroyPending) return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Where the component is in its life.</summary>
     internal ComponentLife Life => _life;
 

@@ -123,4 +123,31 @@ public sealed class ComponentLifeTests : IDisposable
         Assert.Empty(_journal.Entries);
         Assert.True(r.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData("component")]
+    [InlineData("object")]
+    [InlineData("grandparent")]
+    public void A_component_is_going_away_from_the_destroy_request_to_its_end(string destroyed)
+    {
+        var top = _t.Create("top");
+        var middle = _t.Create("middle", top);
+        var obj = _t.Create("obj", middle);
+        var r = obj.AddRecorder(_journal, "r");
+        _t.Step();
+        Assert.False(r.IsGoingAway);
+
+        switch (destroyed)
+        {
+            case "component": r.Destroy(); break;
+            case "object": obj.Destroy(); break;
+            default: top.Destroy(); break;
+        }
+
+        Assert.True(r.IsGoingAway);
+        Assert.False(r.IsDestroyed);
+        _t.Step();
+        Assert.True(r.IsGoingAway);
+        Assert.True(r.IsDestroyed);
+    }
 }
