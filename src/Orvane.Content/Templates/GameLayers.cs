@@ -1,0 +1,23 @@
+namespace Orvane.Content.Templates;
+
+/// <summary>
+/// The physics layers of the game's objects. Taps are sphere-cast against <see cref="Tappable"/>
+/// only, so the ground, rocks and hunters never swallow a tap meant for a tree behind them.
+/// </summary>
+public static class GameLayers
+{
+    /// <summary>Everything with no layer of its own: ground, start-area walls.</summary>
+    public const int Default = 0;
+
+    /// <summary>Things the player can tap: trees, logs, the cart, the shop.</summary>
+    public const int Tappable = 8;
+
+    /// <summary>The player's body and capsule.</summary>
+    public const int Player = 9;
+
+    /// <summary>Hunters.</summary>
+    public const int Hunter = 10;
+
+    /// <summary>Border rocks and other solid scenery.</summary>
+    public const int Obstacle = 11;
+}
