@@ -19,6 +19,9 @@ public static class GameTemplates
     public const string ForestStrip = "ForestStrip";
     public const string Hud = "HUD";
 
+    /// <summary>The forest's pooled tree, which grows as any kind.</summary>
+    public const string Tree = "Tree";
+
     public const string TreeBroadleaf = "TreeBroadleaf";
     public const string TreeConifer = "TreeConifer";
     public const string TreeBirch = "TreeBirch";
@@ -73,6 +76,7 @@ public static class GameTemplates
             library.Register(TreeTemplates.Stump(kind));
             library.Register(TreeTemplates.Log(kind));
         }
+        library.Register(TreeTemplates.PooledTree());
         library.Register(PropTemplates.Rock());
         library.Register(PropTemplates.Ground());
         library.Register(PropTemplates.Coin());
