@@ -11,10 +11,10 @@ namespace Orvane.Gameplay.Forest;
 public static class ForestPatches
 {
     /// <summary>About how far a patch of one kind reaches, in metres.</summary>
-    public const float PatchSize = 15f;
+    public const float PatchSize = 10f;
 
     // How much the exact spot can overrule the patch: enough for strays, not for salt and pepper.
-    private const float Mixing = 0.45f;
+    private const float Mixing = 0.5f;
 
     /// <summary>
     /// The kind (0 to <paramref name="kinds"/> − 1) of the tree at <paramref name="local"/> in
