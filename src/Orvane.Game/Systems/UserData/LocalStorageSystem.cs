@@ -28,11 +28,16 @@ public static class LocalStorageSystem
         if (path is not null) AtomicFile.WriteAllText(path, data);
     }
 
-    /// <summary>Writes <paramref name="data"/> as the file's whole content, as <see cref="Save(string, string)"/> does with text.</summary>
-    public static void Save(string fileName, ReadOnlySpan<byte> data)
+    /// <summary>
+    /// Writes <paramref name="data"/> as the file's whole content, atomically, as
+    /// <see cref="Save(string, string)"/> does with text. Without <paramref name="durable"/> the
+    /// write is not forced to the disk (see <see cref="AtomicFile.WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/>):
+    /// for files written often whose loss costs little.
+    /// </summary>
+    public static void Save(string fileName, ReadOnlySpan<byte> data, bool durable = true)
     {
         string? path = TryFullPath(fileName);
-        if (path is not null) AtomicFile.WriteAllBytes(path, data);
+        if (path is not null) AtomicFile.WriteAllBytes(path, data, durable);
     }
 
     public static bool Exists(string fileName) => TryFullPath(fileName) is { } path && File.Exists(path);
