@@ -376,4 +376,24 @@ public class ChunkTests
         empty.Deactivate();
         Assert.Equal(idle, r.Hunters.Count);
     }
+
+    [Fact]
+    public void A_chunk_grown_from_its_file_and_removed_unchanged_leaves_the_file_alone_and_one_felled_tree_rewrites_it()
+    {
+        using var r = new ForestRig(chunkSize: Size);
+        r.Build(seed: 4, index: 2).Deactivate();
+        var past = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(r.ChunkFile(2), past);
+
+        var again = r.Build(seed: 4, index: 2);
+        again.Save();
+        again.Deactivate();
+        Assert.Equal(past, File.GetLastWriteTimeUtc(r.ChunkFile(2)));
+
+        var third = r.Build(seed: 4, index: 2);
+        third.Trees[0].Destroy();
+        third.Deactivate();
+        Assert.NotEqual(past, File.GetLastWriteTimeUtc(r.ChunkFile(2)));
+        Assert.Equal(9, r.Build(seed: 4, index: 2).Trees.Count);
+    }
 }

@@ -62,6 +62,9 @@ public class Chunk
     private readonly ChunkSave _record = new();
     private readonly ArrayBufferWriter<byte> _json = new(1024);
     private Utf8JsonWriter? _writer;
+    // What the chunk's file holds, as far as this chunk read or wrote it: an unchanged save is not written again.
+    private readonly ArrayBufferWriter<byte> _stored = new(1024);
+    private bool _storedKnown;
     private Vector2 _chunkSize;
     private bool _live;
     // The file at this chunk's name could be neither read nor moved aside: saving would destroy it.
@@ -211,12 +214,17 @@ public class Chunk
         if (_writer is null) _writer = new Utf8JsonWriter(_json);
         else _writer.Reset(_json);
         _record.Write(_writer);
+        if (_storedKnown && _json.WrittenSpan.SequenceEqual(_stored.WrittenSpan)) return;
         try
         {
-            LocalStorageSystem.Save(name, _json.WrittenSpan);
+            // Not forced to the disk: a chunk file lost with the machine grows its seeded forest again,
+            // and forcing it would cost each border crossing a millisecond or more.
+            LocalStorageSystem.Save(name, _json.WrittenSpan, durable: false);
+            Remember(_json.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _storedKnown = false;
             Log.Error("Chunk: could not write the save file '" + name + "': " + e.Message);
         }
     }
@@ -256,8 +264,16 @@ public class Chunk
         _live = false;
     }
 
+    private void Remember(ReadOnlySpan<byte> content)
+    {
+        _stored.ResetWrittenCount();
+        _stored.Write(content);
+        _storedKnown = true;
+    }
+
     private ChunkSave? ReadSave(int index)
     {
+        _storedKnown = false;
         string name = FileName(index);
         byte[]? bytes;
         try
@@ -270,7 +286,11 @@ public class Chunk
             return null;
         }
         if (bytes is null) return null;
-        if (_record.TryRead(bytes)) return _record;
+        if (_record.TryRead(bytes))
+        {
+            Remember(bytes);
+            return _record;
+        }
         KeepAside(name, "it is not a chunk save (JSON with a list of tree positions under \"trees\")");
         return null;
     }
