@@ -86,6 +86,7 @@ public static class AtomicFile
         using (stream)
         {
             long length = stream.CanSeek ? stream.Length : 0;
+            if (length > 0 && length <= maxBytes && TryReadExactly(stream, (int)length) is { } exact) return exact;
             // One byte past the limit tells a file at the limit from a longer one.
             var buffer = new byte[(int)Math.Clamp(length + 1, 1, (long)maxBytes + 1)];
             int total = 0;
@@ -104,6 +105,24 @@ public static class AtomicFile
             Array.Resize(ref buffer, total);
             return buffer;
         }
+    }
+
+    // The common case in one array: a file of the length it had when opened. Null when it turned
+    // out shorter or longer, and the stream is back at its start for the general reading.
+    private static byte[]? TryReadExactly(FileStream stream, int length)
+    {
+        var bytes = new byte[length];
+        int total = 0;
+        while (total < length)
+        {
+            int read = stream.Read(bytes, total, length - total);
+            if (read == 0) break;
+            total += read;
+        }
+        Span<byte> more = stackalloc byte[1];
+        if (total == length && stream.Read(more) == 0) return bytes;
+        stream.Position = 0;
+        return null;
     }
 
     /// <summary>
