@@ -8,8 +8,9 @@ namespace Orvane.Benchmarks;
 /// Crossing chunk borders in the shipped forest with warm pools. One operation is two crossings:
 /// forwards from chunk 5 into 6, which saves and removes chunk 4 and grows chunk 7 from its seed
 /// (its file was deleted first), then back into 5, which saves and removes chunk 7 and builds
-/// chunk 4 from its save file. Divide by two for one crossing. The file operations on their own
-/// are measured beside it, to tell what of a crossing's allocation is the file system's.
+/// chunk 4 from its save file (chunk 4's removal writes nothing: it is unchanged since it was read).
+/// Divide by two for one crossing. The same file operations on their own are measured beside it,
+/// to tell what of the crossings' time and allocation is the file system's.
 /// </summary>
 [MemoryDiagnoser]
 public class ForestCrossingBenchmark
@@ -20,6 +21,7 @@ public class ForestCrossingBenchmark
     private string _seededFile = null!;
     private float _ahead, _home;
     private byte[] _saved = null!;
+    private string _benchFile = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -36,6 +38,7 @@ public class ForestCrossingBenchmark
             "the window is not chunks 4 to 6");
         check(File.Exists(LocalStorageSystem._FullPath(Chunk.FileName(Home - 1))), "chunk 4 has no save file");
         _saved = LocalStorageSystem.LoadBytes(Chunk.FileName(Home - 1))!;
+        _benchFile = LocalStorageSystem._FullPath("benchchunk");
     }
 
     [Benchmark(Description = "Two chunk crossings: remove + seeded build, remove + build from a save file")]
@@ -46,10 +49,11 @@ public class ForestCrossingBenchmark
         _game.MovePlayerTo(_home);
     }
 
-    [Benchmark(Description = "The crossings' file work alone: write a chunk file, read one, look for a missing one")]
+    [Benchmark(Description = "The crossings' file work alone: delete, write a new chunk file, read one, look for a missing one")]
     public void FileWorkAlone()
     {
-        LocalStorageSystem.Save("benchchunk", _saved);
+        File.Delete(_benchFile);
+        LocalStorageSystem.Save("benchchunk", _saved, durable: false);
         LocalStorageSystem.LoadBytes("benchchunk");
         LocalStorageSystem.LoadBytes("benchmissing");
     }
