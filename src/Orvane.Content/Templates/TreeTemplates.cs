@@ -34,7 +34,7 @@ public static class TreeTemplates
     public const string HealthBarFillName = "Fill";
 
     /// <summary>Where the health bar floats: above the tallest crown (the ground is <see cref="GroundBelowOrigin"/> lower).</summary>
-    public static readonly Vector3 HealthBarPosition = new(0f, 5.7f, 0f);
+    public static readonly Vector3 HealthBarPosition = new(0f, 5.4f, 0f);
 
     /// <summary>The bar's size in canvas units (1.6 m by 0.3 m): about 110 by 20 pixels from the game camera in a 540 × 960 window.</summary>
     public static readonly Vector2 HealthBarSize = new(160f, 30f);

@@ -109,7 +109,7 @@ public class TreeContentTests
         var toBar = Vector3.Normalize((bar.Transform.Position - camera.Transform.Position) with { X = 0f });
         Assert.True(Vector3.Dot(toBar, bar.Transform.Forward) > 0.9999f);
         // Above every kind's crown, and in the camera's view with the tree in front of it.
-        Assert.True(bar.Transform.Position.Y - (root.Transform.Position.Y - TreeTemplates.GroundBelowOrigin) > 5.6f);
+        Assert.True(bar.Transform.Position.Y - (root.Transform.Position.Y - TreeTemplates.GroundBelowOrigin) > 5.8f);
         var onScreen = camera.WorldToScreenPoint(bar.Transform.Position);
         var screen = Graphics.Of(w.World).ScreenSize;
         Assert.InRange(onScreen.X, 0f, screen.X);
