@@ -170,8 +170,3 @@ public class WorldCanvasActivatorTests
         Assert.Equal(0f, f.Group.Alpha);
     }
 }
-
-internal static class WorldTweens
-{
-    public static TweenRunner Tweens(this Orvane.Engine.Core.World world) => TweenRunner.Of(world);
-}

@@ -16,6 +16,12 @@ public class WorldCanvasTests
         return obj.AddComponent<Camera>(c => c.IsMain = true);
     }
 
+    private static Vector2 Centre(Camera camera)
+    {
+        var p = camera.WorldToScreenPoint(Vector3.Zero);
+        return new Vector2(p.X, p.Y);
+    }
+
     private static Canvas AddCanvas(TestWorld w, CameraController controller)
     {
         var obj = w.Create("Panel");
@@ -40,7 +46,7 @@ public class WorldCanvasTests
         var canvas = AddCanvas(w, controller);
 
         Assert.Same(camera, canvas.EventCamera);
-        Assert.True(canvas.ScreenToCanvas(camera.WorldToScreenPoint(Vector3.Zero).AsVector2(), out _, out _));
+        Assert.True(canvas.ScreenToCanvas(Centre(camera), out _, out _));
     }
 
     [Fact]
@@ -54,15 +60,10 @@ public class WorldCanvasTests
 
         var camera = AddCamera(w);
         // Until then the canvas reaches the pointer through the main camera by itself.
-        Assert.True(canvas.ScreenToCanvas(camera.WorldToScreenPoint(Vector3.Zero).AsVector2(), out _, out _));
+        Assert.True(canvas.ScreenToCanvas(Centre(camera), out _, out _));
 
         canvas.SceneObject.SetActive(false);
         canvas.SceneObject.SetActive(true);
         Assert.Same(camera, canvas.EventCamera);
     }
-}
-
-internal static class ScreenPoints
-{
-    public static Vector2 AsVector2(this Vector3 point) => new(point.X, point.Y);
 }
