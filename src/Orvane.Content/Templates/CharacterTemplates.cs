@@ -6,6 +6,9 @@ using Orvane.Engine.Physics;
 using Orvane.Engine.Scene;
 using Orvane.Gameplay.Animations;
 using Orvane.Gameplay.Hunter;
+using Orvane.Systems.Audio;
+using Orvane.Systems.Events;
+using Orvane.Systems.Input;
 
 namespace Orvane.Content.Templates;
 
@@ -21,10 +24,52 @@ public static class CharacterTemplates
     /// <summary>The name of the forest hunter's child that carries the rig and its animator.</summary>
     public const string HunterBody = "Body";
 
+    /// <summary>Speed of the player at full deflection, in metres a second: a brisk pace the running clip keeps up with.</summary>
+    public const float PlayerSpeed = 4f;
+
+    /// <summary>Metres the player covers between two move events: often enough for the forest to stream well inside a chunk.</summary>
+    public const float PlayerMoveTriggerDistance = 1.5f;
+
+    public const float PlayerRadius = 0.35f;
+    public const float PlayerHeight = 1.7f;
+
+    /// <summary>The lumberjack alone: the rig and its animation, moved by whoever holds it (the developers' showcase).</summary>
     public static Template Lumberjack() => new(GameTemplates.Lumberjack, root =>
     {
         LumberjackRig.Build(root);
         Animate(root, LumberjackController.Shared);
+    });
+
+    /// <summary>
+    /// The player: the lumberjack with a body that walls and trees stop, on the player's layer and
+    /// tag, moved by its <see cref="PlayerMovement"/> from the shared input. Needs the loaded assets.
+    /// </summary>
+    public static Template Player() => new(GameTemplates.Player, root =>
+    {
+        LumberjackRig.Build(root);
+        var (animator, events) = Animate(root, LumberjackController.Shared);
+        root.Tag = GameTags.Player;
+        root.Layer = GameLayers.Player;
+        // Dynamic, so that it stops at obstacles; its height is held so it never climbs a low one.
+        var body = root.AddComponent<Rigidbody>(b => b.LockHeight = true);
+        root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = PlayerRadius;
+            c.Height = PlayerHeight;
+            c.Center = new Vector3(0, PlayerHeight / 2f, 0);
+        });
+        var assets = root.Scene.World.Assets;
+        root.AddComponent<PlayerMovement>(m =>
+        {
+            m._inputSystem = assets.Get<InputSystem>("InputSystem");
+            m._onMove = assets.Get<SimpleEvent>("OnPlayerMove");
+            m._footstepSound = assets.Get<AudioData>("FootstepSound");
+            m._animationEvents = events;
+            m._animator = animator;
+            m._rb = body;
+            m._speed = PlayerSpeed;
+            m._moveTriggerDistance = PlayerMoveTriggerDistance;
+        });
     });
 
     public static Template Hunter() => new(GameTemplates.Hunter, root =>
@@ -60,9 +105,6 @@ public static class CharacterTemplates
         root.AddComponent<HunterWalkAnimation>(a => a._walkSpeed = HunterSpeed);
     });
 
-    private static void Animate(SceneObject root, AnimatorController controller)
-    {
-        root.AddComponent<Animator>(a => a.Controller = controller);
-        root.AddComponent<AnimationEvents>();
-    }
+    private static (Animator Animator, AnimationEvents Events) Animate(SceneObject root, AnimatorController controller) =>
+        (root.AddComponent<Animator>(a => a.Controller = controller), root.AddComponent<AnimationEvents>());
 }

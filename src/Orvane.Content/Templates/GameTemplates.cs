@@ -38,7 +38,11 @@ public static class GameTemplates
     public const string StartArea = "StartArea";
     public const string Cart = "Cart";
     public const string Shop = "Shop";
+    /// <summary>The lumberjack alone, for the developers' showcase.</summary>
     public const string Lumberjack = "Lumberjack";
+
+    /// <summary>The lumberjack the player steers; the player spawner makes it.</summary>
+    public const string Player = "Player";
     public const string Hunter = "Hunter";
 
     /// <summary>The hunter the forest's pool hands out: the rig over the walk, standing 0.5 below its origin.</summary>
@@ -90,6 +94,7 @@ public static class GameTemplates
         library.Register(CartTemplate.Create());
         library.Register(ShopTemplate.Create());
         library.Register(CharacterTemplates.Lumberjack());
+        library.Register(CharacterTemplates.Player());
         library.Register(CharacterTemplates.Hunter());
         library.Register(CharacterTemplates.ForestHunter());
         library.Register(HudTemplate.Create());
