@@ -20,6 +20,8 @@ public static class CommandLine
           --height H          window height in pixels (default 960)
           --fullscreen        start in borderless full screen (F11 toggles)
           --debug             show frame time and draw calls
+          --autoplay          let a bot play: chop, carry, sell, collect, on its own
+                              (with --headless and --seconds for an unattended run)
           --bench-render      render the boot scene 600 frames unthrottled and print timings
           --save-stress       for developers: save progress in a tight loop until killed
                               (crash-safety checks of the save file)
@@ -68,6 +70,7 @@ public static class CommandLine
                     break;
                 case "--fullscreen":
                 case "--debug":
+                case "--autoplay":
                 case "--bench-render":
                 case "--save-stress":
                     if (inlineValue is not null) return (null, $"option '{name}' takes no value");
@@ -75,6 +78,7 @@ public static class CommandLine
                     {
                         "--fullscreen" => options with { Fullscreen = true },
                         "--debug" => options with { Debug = true },
+                        "--autoplay" => options with { Autoplay = true },
                         "--save-stress" => options with { SaveStress = true },
                         _ => options with { BenchRender = true },
                     };

@@ -49,6 +49,9 @@ public static class GameTemplates
     public const string ForestHunter = "ForestHunter";
     public const string Coin = "Coin";
 
+    /// <summary>The bot that plays by itself, placed only for <c>--autoplay</c>.</summary>
+    public const string Autoplay = "Autoplay";
+
     public static string TreeOf(TreeKind kind) => kind switch
     {
         TreeKind.Broadleaf => TreeBroadleaf,
@@ -98,5 +101,6 @@ public static class GameTemplates
         library.Register(CharacterTemplates.Hunter());
         library.Register(CharacterTemplates.ForestHunter());
         library.Register(HudTemplate.Create());
+        library.Register(AutoplayTemplate.Create());
     }
 }

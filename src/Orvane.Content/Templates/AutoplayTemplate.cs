@@ -1,0 +1,27 @@
+using Orvane.Engine.Physics;
+using Orvane.Engine.Scene;
+using Orvane.Gameplay.Autoplay;
+using Orvane.Gameplay.GameCamera;
+using Orvane.Systems.Input;
+using Orvane.Systems.UI;
+
+namespace Orvane.Content.Templates;
+
+/// <summary>The bot that plays by itself (<c>orvane --autoplay</c>): one object with an <see cref="AutoplayBot"/> wired to the game's assets.</summary>
+public static class AutoplayTemplate
+{
+    public static Template Create() => new(GameTemplates.Autoplay, root =>
+    {
+        var assets = root.Scene.World.Assets;
+        root.AddComponent<AutoplayBot>(bot =>
+        {
+            bot._inputSystem = assets.Get<InputSystem>("InputSystem");
+            bot._cameraController = assets.Get<CameraController>("CameraController");
+            bot._uiSystem = assets.Get<UISystem>("UISystem");
+            bot._mainState = assets.Get<UIState>("MainState");
+            bot._tapRadius = 0.3f;
+            bot._tapDistance = 100f;
+            bot._tapLayers = LayerMask.Of(GameLayers.Tappable);
+        });
+    });
+}
