@@ -45,8 +45,8 @@ public class AutoplayBot : Component
     /// <summary>Seconds a target the bot gave up on is left alone.</summary>
     public const float GiveUpSeconds = 30f;
 
-    /// <summary>Taps at one target that start no walk toward it before the bot gives up on it.</summary>
-    public const int MaxTaps = 3;
+    /// <summary>Stops short of a target (no closer for <see cref="WalkPatience"/>, out of reach) before the bot gives up on it.</summary>
+    public const int MaxStalls = 3;
 
     /// <summary>Seconds of stepping aside after a stuck walk.</summary>
     public const float StepAsideSeconds = 0.6f;
@@ -73,6 +73,8 @@ public class AutoplayBot : Component
     private float _phaseStart;
     private float _nextAim;
     private int _taps;
+    private int _stalls;
+    private bool _walking;
     private bool _steering;
     private Vector2 _asideDirection;
     private ProgressWatch _watch;
@@ -88,14 +90,6 @@ public class AutoplayBot : Component
 
     protected override void OnCreate() => _aim = new AutoplayAim(SceneObject.Scene.World, _cameraController);
 
-    protected override void OnEnable()
-    {
-        var input = InputState.Of(SceneObject.Scene.World);
-        if (input.Source is AutoplayFinger) return;
-        _finger = new AutoplayFinger(input.Source, input.PointerPosition);
-        input.Source = _finger;
-    }
-
     protected override void OnDisable()
     {
         StopSteering();
@@ -106,7 +100,7 @@ public class AutoplayBot : Component
 
     protected override void OnUpdate()
     {
-        if (_finger is null) return;
+        TakeThePointer();
         _aim.TapRadius = _tapRadius;
         _aim.TapDistance = _tapDistance;
         _aim.TapLayers = _tapLayers;
@@ -141,6 +135,18 @@ public class AutoplayBot : Component
                 StepAside(now);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Puts the finger in front of whatever source reads the devices. A window host installs its
+    /// own source when it opens, after the scene is built, so this is checked every frame.
+    /// </summary>
+    private void TakeThePointer()
+    {
+        var input = InputState.Of(SceneObject.Scene.World);
+        if (_finger is not null && ReferenceEquals(input.Source, _finger)) return;
+        _finger = new AutoplayFinger(input.Source, input.PointerPosition);
+        input.Source = _finger;
     }
 
     private void Choose(float now)
@@ -182,33 +188,33 @@ public class AutoplayBot : Component
 
     /// <summary>
     /// Gets the player to <paramref name="target"/>: taps it once a clear spot on it shows, steering
-    /// toward it until then. False while the walk there is still on; true once the player has got
-    /// there (stands within reach and has stopped getting closer).
+    /// toward it until then. False while the way there is still on; true once the player has got
+    /// there (stands within reach and has stopped getting closer). A way that stops getting closer
+    /// far from the target is tried afresh (aimed again, or steered), and given up on after
+    /// <see cref="MaxStalls"/> such stops.
     /// </summary>
     private bool Approach(InteractableObject target, float now)
     {
-        float distance = FlatDistance(_player!.Transform.Position, target.Transform.Position);
-        if (_taps == 0)
+        var toward = target.Transform.Position - _player!.Transform.Position;
+        float distance = FlatDistance(_player.Transform.Position, target.Transform.Position);
+        if (_watch.Stalled(distance, now, WalkPatience))
         {
-            if (TryTap(target, now))
+            if (_taps > 0 && distance <= ReachDistance) return true;
+            if (++_stalls >= MaxStalls)
             {
-                StopSteering();
-                _watch.Start(distance, now);
+                GiveUp(now);
                 return false;
             }
-            Steer(target.Transform.Position - _player.Transform.Position);
-            if (_watch.Stalled(distance, now, WalkPatience)) GiveUp(now);
-            return false;
+            _watch.Start(distance, now);
+            _walking = false;
         }
-        if (!_watch.Stalled(distance, now, WalkPatience)) return false;
-        // Stopped getting closer: there, or stuck on the way.
-        if (distance <= ReachDistance) return true;
-        if (_taps >= MaxTaps)
+        if (_walking) return false;
+        if (TryTap(target, now))
         {
-            GiveUp(now);
+            _walking = true;
             return false;
         }
-        if (TryTap(target, now)) _watch.Start(distance, now);
+        Steer(toward);
         return false;
     }
 
@@ -254,6 +260,8 @@ public class AutoplayBot : Component
         _phaseStart = now;
         _target = null;
         _taps = 0;
+        _stalls = 0;
+        _walking = false;
         _nextAim = now;
     }
 
