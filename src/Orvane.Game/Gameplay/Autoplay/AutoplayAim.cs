@@ -66,7 +66,9 @@ public sealed class AutoplayAim
         var camera = _cameraController.camera!;
         var ray = camera.ScreenPointToRay(screenPoint);
         if (!PhysicsWorld.Of(_world).SphereCast(ray, TapRadius, TapDistance, TapLayers, out var hit)) return AimResult.Blocked;
-        return ReferenceEquals(hit.SceneObject.GetComponent<InteractableObject>(), target) ? AimResult.Clear : AimResult.Blocked;
+        // A thing on its way out (a tree felled this frame) takes no taps.
+        bool reached = ReferenceEquals(hit.SceneObject.GetComponent<InteractableObject>(), target) && !target.IsGoingAway && target.IsActiveAndEnabled;
+        return reached ? AimResult.Clear : AimResult.Blocked;
     }
 
     /// <summary>
