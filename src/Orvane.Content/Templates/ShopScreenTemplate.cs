@@ -30,6 +30,9 @@ public static class ShopScreenTemplate
 
     public static readonly Vector2 FrameSize = new(920f, 1240f);
 
+    /// <summary>Canvas units kept free around the frame on a canvas too narrow (or short) for it.</summary>
+    public const float FrameMargin = 40f;
+
     public static readonly Color32 BackdropColor = new(16, 20, 14, 120);
     public static readonly Color32 FrameColor = new(92, 64, 40, 248);
     public static readonly Color32 BodyColor = new(242, 232, 206);
@@ -59,6 +62,9 @@ public static class ShopScreenTemplate
             i.Color = FrameColor;
             i.CornerRadius = 56f;
         });
+        // Narrower windows than the portrait canvas shrink it: wider than the canvas, it would be cut
+        // off when open and peek in from the side it waits on when closed.
+        frame.SceneObject.AddComponent<ScaleToFit>(f => f.Margin = FrameMargin);
 
         var title = UIElement.Create(Title, frame);
         title.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));

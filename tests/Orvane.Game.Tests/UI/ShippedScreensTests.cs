@@ -174,6 +174,30 @@ public class ShippedScreensTests
         Assert.True(b.Hidden(ShopScreenTemplate.Backdrop));
     }
 
+    [Theory]
+    [InlineData(400, 1000)]
+    [InlineData(300, 1000)]
+    public void A_window_narrower_than_the_portrait_canvas_never_shows_the_parked_shop_and_shows_its_frame_whole(int width, int height)
+    {
+        using var b = new Booted();
+        b.State("ShopState").ActivateState();
+        b.W.RunFor(ShopScreenTemplate.SlideTime + 0.05);
+        b.State("MainState").ActivateState();
+        b.W.RunFor(ShopScreenTemplate.SlideTime + 0.05);
+
+        b.Screen.ScreenSize = new Vector2(width, height);
+        b.W.Step();
+
+        Assert.True(b.Hidden(ShopScreenTemplate.Frame));
+        Assert.True(b.Hidden(ShopScreenTemplate.CloseButton));
+        b.State("ShopState").ActivateState();
+        b.W.RunFor(ShopScreenTemplate.SlideTime + 0.05);
+        var (min, max) = UIRig.OnScreen(b.Rect(ShopScreenTemplate.Frame));
+        Assert.True(min.X > 0f && max.X < width && min.Y > 0f && max.Y < height, $"the frame spans {min} to {max}");
+        var (closeMin, closeMax) = UIRig.OnScreen(b.Rect(ShopScreenTemplate.CloseButton));
+        Assert.True(closeMin.X > min.X && closeMax.X < max.X, "the close button left the frame");
+    }
+
     [Fact]
     public void Every_button_of_the_screen_canvases_pulses_and_clicks()
     {
