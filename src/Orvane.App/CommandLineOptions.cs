@@ -32,6 +32,9 @@ public sealed record CommandLineOptions
     /// <summary>Measure rendering of the boot scene and print the figures.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>With <see cref="BenchRender"/>: measure on the stand-in forest (<see cref="StandInForest"/>) instead of the boot scene's strip.</summary>
+    public bool BenchForest { get; init; }
+
     /// <summary>Developer check: save in a tight loop until the process is killed.</summary>
     public bool SaveStress { get; init; }
 }

@@ -58,7 +58,7 @@ namespace Orvane.App
                     Fullscreen = options.Fullscreen,
                     Debug = options.Debug,
                 };
-                if (options.BenchRender) return BenchRender(world, window);
+                if (options.BenchRender) return BenchRender(world, window, options.BenchForest);
                 if (options.SaveStress) return SaveStress.Run(world, Console.Out);
                 IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(window);
                 try
@@ -131,9 +131,10 @@ namespace Orvane.App
             return (world, ExitOk);
         }
 
-        private static int BenchRender(World world, WindowOptions window)
+        private static int BenchRender(World world, WindowOptions window, bool standInForest)
         {
             GameContent.AwaitSounds(world);
+            if (standInForest) StandInForest.Build(world);
             return PresetBenchmark.Run(world, Console.Out, new WindowBenchTarget(window), PresetBenchmark.DefaultPresets, RenderBenchmark.DefaultFrames);
         }
     }
