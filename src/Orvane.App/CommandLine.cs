@@ -21,8 +21,9 @@ public static class CommandLine
           --fullscreen        start in borderless full screen (F11 toggles)
           --debug             show frame time and draw calls
           --bench-render      render the boot scene 600 frames unthrottled and print timings
-          --bench-forest      with --bench-render: a stand-in forest of the streamed size
-                              in place of the boot scene's forest strip
+          --bench-forest      for developers: a stand-in forest of the streamed size in
+                              place of the boot scene's forest strip (with --bench-render,
+                              measured on it)
           --save-stress       for developers: save progress in a tight loop until killed
                               (crash-safety checks of the save file)
         """;

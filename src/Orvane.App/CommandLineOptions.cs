@@ -32,7 +32,7 @@ public sealed record CommandLineOptions
     /// <summary>Measure rendering of the boot scene and print the figures.</summary>
     public bool BenchRender { get; init; }
 
-    /// <summary>With <see cref="BenchRender"/>: measure on the stand-in forest (<see cref="StandInForest"/>) instead of the boot scene's strip.</summary>
+    /// <summary>Show the stand-in forest (<see cref="StandInForest"/>) instead of the boot scene's strip; <see cref="BenchRender"/> then measures on it.</summary>
     public bool BenchForest { get; init; }
 
     /// <summary>Developer check: save in a tight loop until the process is killed.</summary>

@@ -58,7 +58,8 @@ namespace Orvane.App
                     Fullscreen = options.Fullscreen,
                     Debug = options.Debug,
                 };
-                if (options.BenchRender) return BenchRender(world, window, options.BenchForest);
+                if (options.BenchForest) StandInForest.Build(world);
+                if (options.BenchRender) return BenchRender(world, window);
                 if (options.SaveStress) return SaveStress.Run(world, Console.Out);
                 IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(window);
                 try
@@ -131,10 +132,9 @@ namespace Orvane.App
             return (world, ExitOk);
         }
 
-        private static int BenchRender(World world, WindowOptions window, bool standInForest)
+        private static int BenchRender(World world, WindowOptions window)
         {
             GameContent.AwaitSounds(world);
-            if (standInForest) StandInForest.Build(world);
             return PresetBenchmark.Run(world, Console.Out, new WindowBenchTarget(window), PresetBenchmark.DefaultPresets, RenderBenchmark.DefaultFrames);
         }
     }

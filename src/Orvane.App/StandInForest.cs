@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.Content.Art;
 using Orvane.Content.Templates;
 using Orvane.Engine.Core;
+using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 
 namespace Orvane.App;
@@ -109,7 +110,17 @@ public static class StandInForest
         }
     }
 
-    private static SceneObject Place(TemplateLibrary templates, string name, Transform parent) =>
-        parent.SceneObject.Scene.Instantiate(templates.Find(name)
+    private static SceneObject Place(TemplateLibrary templates, string name, Transform parent)
+    {
+        var placed = parent.SceneObject.Scene.Instantiate(templates.Find(name)
             ?? throw new InvalidOperationException($"The stand-in forest needs the template '{name}'."), parent);
+        // What the forest's own content marks static: everything but the hunters.
+        if (name != GameTemplates.Hunter)
+        {
+            var renderers = new List<MeshRenderer>();
+            placed.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var r in renderers) r.IsStatic = true;
+        }
+        return placed;
+    }
 }

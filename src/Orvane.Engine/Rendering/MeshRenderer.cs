@@ -1,3 +1,4 @@
+using Orvane.Engine.Rendering.Shadows;
 using Orvane.Engine.Scene;
 
 namespace Orvane.Engine.Rendering;
@@ -9,6 +10,14 @@ public sealed class MeshRenderer : Component
     private Material? _own;
 
     public MeshData? Mesh { get; set; }
+
+    /// <summary>
+    /// Never moves, turns, changes mesh or animates while enabled (trees, rocks, ground, scenery), so
+    /// its shadow can be kept in a cached map rather than drawn every frame. Not a promise the
+    /// renderer enforces: a static renderer that moves anyway still shows right, at the cost of
+    /// redrawing its part of the map twice (when it starts moving and once it has settled).
+    /// </summary>
+    public bool IsStatic { get; set; }
 
     /// <summary>The material shared with other renderers; changing it changes them all.</summary>
     public Material? SharedMaterial
@@ -48,6 +57,9 @@ public sealed class MeshRenderer : Component
 
     // Its place in the renderer list of Graphics (-1 while not drawn), so leaving it costs O(1).
     internal int _graphicsIndex = -1;
+
+    // What the window renderer's shadow cache knows of it.
+    internal ShadowCasterState _shadowCaster = ShadowCasterState.New;
 
     protected internal override void OnEnable() => Graphics.Of(SceneObject).Register(this);
 
