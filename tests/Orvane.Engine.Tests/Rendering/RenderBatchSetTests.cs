@@ -78,6 +78,27 @@ public sealed class RenderBatchSetTests : IDisposable
         Assert.Equal(2, first.Count);
     }
 
+    [Fact]
+    public void Sorted_front_to_back_each_batch_draws_its_nearest_first_and_the_batches_go_by_their_nearest()
+    {
+        var trees = new Material("trees");
+        var far = Renderer("far trunk", Trunk, trees);
+        var near = Renderer("near trunk", Trunk, trees);
+        var middle = Renderer("middle crown", Crown, trees);
+        var farther = Renderer("farther crown", Crown, trees);
+        _set.Add(far, Trunk, far.Transform.LocalToWorld, depth: 40f);
+        _set.Add(middle, Crown, middle.Transform.LocalToWorld, depth: 12f);
+        _set.Add(near, Trunk, near.Transform.LocalToWorld, depth: 30f);
+        _set.Add(farther, Crown, farther.Transform.LocalToWorld, depth: 60f);
+
+        _set.SortFrontToBack();
+
+        Assert.Equal([Crown, Trunk], _set.Active.Select(b => b.Mesh));
+        Assert.Equal([middle.Transform.Position, farther.Transform.Position], _set.Active[0].Instances.ToArray().Select(i => i.World.Translation));
+        Assert.Equal([near.Transform.Position, far.Transform.Position], _set.Active[1].Instances.ToArray().Select(i => i.World.Translation));
+        Assert.Equal(12f, _set.Active[0].NearestDepth);
+    }
+
     private MeshRenderer Renderer(string name, MeshData mesh, Material? shared)
     {
         var obj = _t.Create(name);

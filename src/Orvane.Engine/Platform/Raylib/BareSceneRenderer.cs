@@ -11,7 +11,7 @@ namespace Orvane.Engine.Platform.Raylib;
 /// drawn straight through raylib from arrays prepared once, with no scene, batching or engine state
 /// in between. It follows the engine's method where the method is a rendering technique, so the
 /// ratio measures the engine's overhead and not its algorithm: the same visible set (view volume),
-/// one instanced draw a mesh, and the same
+/// one instanced draw a mesh in front-to-back order, and the same
 /// two shadow maps on the same wrapped-around grid. Its cached map holds the static casters, drawn
 /// once here; each frame it copies the texels of the moving casters back from the cached map into
 /// the live one and draws the moving casters over them, as the engine does in steady play.
@@ -73,7 +73,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             var world = r.Transform.LocalToWorld;
             var (center, radius) = ViewVolume.Sphere(mesh.Bounds, world);
             if (volume.MayContain(center, radius))
-                visible.Add((mesh, world, 0f));
+                visible.Add((mesh, world, Vector3.Dot(center - t.Position, t.Forward)));
             if (!shadows || !r.CastShadows || r.DrawnMaterial.Shader == ShaderKind.Unlit) continue;
             var footprint = _layout.Footprint(center, radius);
             if (r.IsStatic) statics.Add((mesh, world, footprint));
@@ -83,8 +83,8 @@ public sealed unsafe class BareSceneRenderer : IDisposable
                 if (volume.MayContain(shadowCenter, shadowRadius)) moving.Add((mesh, world, footprint));
             }
         }
-        // One draw a mesh.
-        foreach (var g in visible.GroupBy(v => v.Mesh).Select(g => g.ToList()))
+        // One draw a mesh, nearest first, the meshes by their nearest instance.
+        foreach (var g in visible.GroupBy(v => v.Mesh).Select(g => g.OrderBy(v => v.Depth).ToList()).OrderBy(g => g[0].Depth))
             _view.Add(MakeGroup(g[0].Mesh, g.Select(v => v.World)));
 
         _camera = new Camera3D { Position = t.Position, Target = t.Position + t.Forward, Up = t.Up, FovY = viewCamera.FieldOfView, Projection = CameraProjection.Perspective };

@@ -179,6 +179,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         _view3D.Clear();
         var view = new ViewVolume(camera, aspect, graphics.Quality.FogEnd + 5f);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
         var renderers = graphics.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -188,11 +190,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var material = renderer.DrawnMaterial;
             var world = renderer.Transform.LocalToWorld;
             var (center, radius) = ViewVolume.Sphere(mesh.Bounds, world);
-            if (view.MayContain(center, radius)) _view3D.Add(renderer, mesh, world);
+            if (view.MayContain(center, radius))
+            {
+                // The camera's own axis orders the draws.
+                _view3D.Add(renderer, mesh, world, Vector3.Dot(center - eye, forward));
+            }
             // Casters outside the view still throw shadows into it.
             if (shadows && renderer.CastShadows && material.Shader != ShaderKind.Unlit)
                 _shadows.AddCaster(renderer, mesh, world, center, radius, view);
         }
+        _view3D.SortFrontToBack();
     }
 
     // Lit and dissolving batches of more than one go in one instanced call; a batch of one and

@@ -14,7 +14,7 @@ internal sealed class RenderBatchSet
     private readonly Dictionary<(MeshData Mesh, ShaderKind Shader, Material Shared), RenderBatch> _batches = new();
     private readonly List<RenderBatch> _active = new();
 
-    /// <summary>The batches with instances this frame, in the order their first renderer came.</summary>
+    /// <summary>The batches with instances this frame, in the order their first renderer came (or front to back once sorted).</summary>
     public IReadOnlyList<RenderBatch> Active => _active;
 
     public void Clear()
@@ -23,8 +23,11 @@ internal sealed class RenderBatchSet
         _active.Clear();
     }
 
-    /// <summary>Adds a renderer drawing <paramref name="mesh"/> at <paramref name="world"/> this frame.</summary>
-    public void Add(MeshRenderer renderer, MeshData mesh, in Matrix4x4 world)
+    /// <summary>
+    /// Adds a renderer drawing <paramref name="mesh"/> at <paramref name="world"/> this frame,
+    /// <paramref name="depth"/> metres in front of the camera (for <see cref="SortFrontToBack"/>).
+    /// </summary>
+    public void Add(MeshRenderer renderer, MeshData mesh, in Matrix4x4 world, float depth = 0f)
     {
         var drawn = renderer.DrawnMaterial;
         var shared = renderer.SharedMaterial ?? Graphics.DefaultMaterial;
@@ -35,8 +38,22 @@ internal sealed class RenderBatchSet
             _batches.Add(key, batch);
         }
         if (batch.Count == 0) _active.Add(batch);
-        batch.Add(new InstanceData(world, drawn));
+        batch.Add(new InstanceData(world, drawn), depth);
     }
+
+    /// <summary>
+    /// Orders this frame's draws front to back: each batch's instances nearest first, and the
+    /// batches by their nearest instance, so that what lies behind is mostly rejected by the depth
+    /// test before it is shaded. Allocates nothing.
+    /// </summary>
+    public void SortFrontToBack()
+    {
+        foreach (var batch in _active) batch.SortFrontToBack();
+        _active.Sort(NearestFirst);
+    }
+
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of it on every call.
+    private static readonly Comparison<RenderBatch> NearestFirst = static (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
 
     /// <summary>Releases every batch's instance buffer (the GL context must still be there).</summary>
     public void Unload()
