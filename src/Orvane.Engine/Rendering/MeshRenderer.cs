@@ -8,8 +8,42 @@ public sealed class MeshRenderer : Component
 {
     private Material? _shared;
     private Material? _own;
+    private MeshLod[] _lods = [];
 
+    /// <summary>The mesh drawn near the camera; its bounds place the renderer for culling, and its shadow is cast.</summary>
     public MeshData? Mesh { get; set; }
+
+    /// <summary>
+    /// Cheaper meshes for far away, nearest first: each is drawn from its distance on (between the
+    /// camera and the centre of <see cref="Mesh"/>'s bounds), the last one to the fog's end; nearer
+    /// than the first, <see cref="Mesh"/>. Empty: <see cref="Mesh"/> at every distance.
+    /// </summary>
+    public IReadOnlyList<MeshLod> Lods => _lods;
+
+    /// <summary>Sets <see cref="Lods"/>: distances above 0 and rising, meshes not null and not empty.</summary>
+    public void SetLods(params MeshLod[] lods)
+    {
+        ArgumentNullException.ThrowIfNull(lods);
+        float previous = 0f;
+        foreach (var lod in lods)
+        {
+            if (lod.Mesh is null || lod.Mesh.VertexCount == 0) throw new ArgumentException("A level of detail needs a mesh with triangles.", nameof(lods));
+            if (!(lod.FromDistance > previous) || !float.IsFinite(lod.FromDistance))
+                throw new ArgumentException("Level-of-detail distances must be finite, above 0 and rising.", nameof(lods));
+            previous = lod.FromDistance;
+        }
+        _lods = [.. lods];
+    }
+
+    /// <summary>The mesh drawn at <paramref name="distance"/> metres from the camera.</summary>
+    public MeshData? MeshAt(float distance)
+    {
+        var mesh = Mesh;
+        if (mesh is null) return null;
+        var lods = _lods;
+        for (int i = 0; i < lods.Length && distance >= lods[i].FromDistance; i++) mesh = lods[i].Mesh;
+        return mesh;
+    }
 
     /// <summary>
     /// Never moves, turns, changes mesh or animates while enabled (trees, rocks, ground, scenery), so

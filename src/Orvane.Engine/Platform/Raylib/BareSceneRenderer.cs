@@ -10,8 +10,8 @@ namespace Orvane.Engine.Platform.Raylib;
 /// The reference for the render benchmark: what the engine draws of the scene, chosen once and
 /// drawn straight through raylib from arrays prepared once, with no scene, batching or engine state
 /// in between. It follows the engine's method where the method is a rendering technique, so the
-/// ratio measures the engine's overhead and not its algorithm: the same visible set (view volume),
-/// one instanced draw a mesh in front-to-back order, and the same
+/// ratio measures the engine's overhead and not its algorithm: the same visible set (view volume,
+/// the level of detail by distance), one instanced draw a mesh in front-to-back order, and the same
 /// two shadow maps on the same wrapped-around grid. Its cached map holds the static casters, drawn
 /// once here; each frame it copies the texels of the moving casters back from the cached map into
 /// the live one and draws the moving casters over them, as the engine does in steady play.
@@ -73,7 +73,7 @@ public sealed unsafe class BareSceneRenderer : IDisposable
             var world = r.Transform.LocalToWorld;
             var (center, radius) = ViewVolume.Sphere(mesh.Bounds, world);
             if (volume.MayContain(center, radius))
-                visible.Add((mesh, world, Vector3.Dot(center - t.Position, t.Forward)));
+                visible.Add((r.MeshAt(Vector3.Distance(center, t.Position)) ?? mesh, world, Vector3.Dot(center - t.Position, t.Forward)));
             if (!shadows || !r.CastShadows || r.DrawnMaterial.Shader == ShaderKind.Unlit) continue;
             var footprint = _layout.Footprint(center, radius);
             if (r.IsStatic) statics.Add((mesh, world, footprint));

@@ -192,8 +192,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var (center, radius) = ViewVolume.Sphere(mesh.Bounds, world);
             if (view.MayContain(center, radius))
             {
-                // The camera's own axis orders the draws.
-                _view3D.Add(renderer, mesh, world, Vector3.Dot(center - eye, forward));
+                // The cheaper mesh far away; the camera's own axis orders the draws.
+                var drawn = renderer.MeshAt(Vector3.Distance(center, eye)) ?? mesh;
+                _view3D.Add(renderer, drawn, world, Vector3.Dot(center - eye, forward));
             }
             // Casters outside the view still throw shadows into it.
             if (shadows && renderer.CastShadows && material.Shader != ShaderKind.Unlit)
