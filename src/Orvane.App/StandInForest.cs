@@ -74,7 +74,7 @@ public static class StandInForest
 
             for (int i = 0; i < TreesPerChunk; i++)
             {
-                var tree = Place(templates, GameTemplates.TreeOf(kinds[random.Range(0, kinds.Length)]), chunk.Transform);
+                var tree = PlaceTree(templates, kinds[random.Range(0, kinds.Length)], chunk.Transform);
                 tree.Transform.LocalPosition = new Vector3(random.Range(3f, ChunkWidth - 3f), 0, random.Range(0f, ChunkLength));
                 tree.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, MathF.Tau));
                 tree.Transform.LocalScale = new Vector3(random.Range(0.85f, 1.2f));
@@ -86,7 +86,7 @@ public static class StandInForest
                 {
                     float outward = random.Range(RockRowOffset + 1.5f, SceneryReach);
                     float x = side < 0 ? -outward : ChunkWidth + outward;
-                    var tree = Place(templates, GameTemplates.TreeOf(kinds[random.Range(0, kinds.Length)]), chunk.Transform);
+                    var tree = PlaceTree(templates, kinds[random.Range(0, kinds.Length)], chunk.Transform);
                     tree.Transform.LocalPosition = new Vector3(x, 0, random.Range(0f, ChunkLength));
                     tree.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, MathF.Tau));
                     tree.Transform.LocalScale = new Vector3(random.Range(0.9f, 1.3f));
@@ -108,6 +108,17 @@ public static class StandInForest
             var obj = scene.Find(name) ?? throw new InvalidOperationException($"The stand-in forest needs the boot scene's '{name}'.");
             obj.Transform.Position += shift;
         }
+    }
+
+    // A tree with the low level of detail far away, as the forest's trees have it.
+    private static SceneObject PlaceTree(TemplateLibrary templates, TreeKind kind, Transform parent)
+    {
+        var tree = Place(templates, GameTemplates.TreeOf(kind), parent);
+        tree.Transform.Find(TreeTemplates.TopPart)?.SceneObject.GetComponent<MeshRenderer>()?
+            .SetLods(new MeshLod(TreeMeshes.Top(kind, 1), TreeMeshes.LowDetailDistance));
+        tree.Transform.Find(TreeTemplates.StumpPart)?.SceneObject.GetComponent<MeshRenderer>()?
+            .SetLods(new MeshLod(TreeMeshes.Stump(kind, 1), TreeMeshes.LowDetailDistance));
+        return tree;
     }
 
     private static SceneObject Place(TemplateLibrary templates, string name, Transform parent)
