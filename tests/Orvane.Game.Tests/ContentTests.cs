@@ -1,6 +1,10 @@
+using System.Numerics;
 using Orvane.Content;
+using Orvane.Content.Scenes;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Scene;
 using Orvane.Game.Tests.Fixtures;
+using Orvane.Gameplay.Player;
 using Orvane.Handler;
 using Orvane.Systems.Handler;
 
@@ -21,8 +25,9 @@ public class ContentTests
 
         var manager = w.World.Assets.Get<GameManager>("GameManager");
         Assert.Same(w.World.Assets.Get<SystemsHandler>("MainSystemsHandler"), manager._mainSystemsHandler);
-        // A first run: the main systems, then the tutorial's.
-        Assert.Equal(2, w.Count(Handlers.AllHandled));
+        // A first run: the main systems, then the tutorial's, which ends at once, then the gameplay's.
+        Assert.Equal(3, w.Count(Handlers.AllHandled));
+        Assert.True(w.World.Assets.Get<PlayerSpawner>("PlayerSpawner").player.Exists(), "a first run reaches play");
         Assert.Empty(w.Errors);
         Assert.Equal(60, w.World.Clock.TargetFrameRate);
         Assert.NotNull(w.World.Scene.Find("Lifecycle")?.GetComponent<LifecycleEvents>());
@@ -49,7 +54,7 @@ public class ContentTests
         Assert.Contains("FootstepWalk", events);
         Assert.Contains("FootstepRun", events);
         Assert.InRange(events.Count(e => e == "Cut"), 3, 12);
-        Assert.True(lumberjack.Transform.Position.Length() < 0.3f, $"he ended at {lumberjack.Transform.Position}");
+        Assert.True(Vector3.Distance(lumberjack.Transform.Position, Showcase.Home) < 0.3f, $"he ended at {lumberjack.Transform.Position}");
     }
 
     [Fact]

@@ -124,6 +124,7 @@ public class ContentValidationTests
         w.World.RunFor(0.5f);
 
         Assert.Empty(w.Errors);
-        Assert.Equal(2, w.Count(Handlers.AllHandled));
+        // The main systems, the tutorial's (which ends at once on a first run), the gameplay's.
+        Assert.Equal(3, w.Count(Handlers.AllHandled));
     }
 }

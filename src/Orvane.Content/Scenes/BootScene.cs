@@ -21,10 +21,11 @@ public static class BootScene
         Place(world, GameTemplates.ForestStrip);
         var cart = Place(world, GameTemplates.Cart, new Vector3(3.7f, 0f, 0.2f), -8f);
         Place(world, GameTemplates.Shop, new Vector3(-4.6f, 0f, -1.2f), 62f);
-        var lumberjack = Place(world, GameTemplates.Lumberjack, Vector3.Zero, 0f);
         Place(world, GameTemplates.Hud);
         if (showcase)
         {
+            // The player spawner makes the player; the showcase walks a lumberjack of its own beside it.
+            var lumberjack = Place(world, GameTemplates.Lumberjack, Showcase.Home, 0f);
             world.Scene.CreateObject("Showcase").AddComponent<Showcase>(s =>
             {
                 s._lumberjack = lumberjack.Transform;

@@ -14,6 +14,9 @@ namespace Orvane.Content.Scenes;
 public sealed class Showcase : Component
 {
     public const float Cycle = 16f;
+
+    /// <summary>Where the boot scene stands the showcase's lumberjack: beside the player's spawn point.</summary>
+    public static readonly Vector3 Home = new(-1.8f, 0f, 0.6f);
     private const float WalkSpeed = 1.5f;
     private const float RunSpeed = 4.2f;
 

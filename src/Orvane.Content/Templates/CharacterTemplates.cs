@@ -1,18 +1,65 @@
+using System.Numerics;
 using Orvane.Content.Art.Animation;
 using Orvane.Content.Art.Rigs;
 using Orvane.Engine.Animation;
+using Orvane.Engine.Physics;
 using Orvane.Engine.Scene;
 using Orvane.Gameplay.Animations;
+using Orvane.Systems.Audio;
+using Orvane.Systems.Events;
+using Orvane.Systems.Input;
 
 namespace Orvane.Content.Templates;
 
 /// <summary>The jointed characters, standing on their origin and facing +z, each animated by its controller.</summary>
 public static class CharacterTemplates
 {
+    /// <summary>Speed of the player at full deflection, in metres a second: a brisk pace the running clip keeps up with.</summary>
+    public const float PlayerSpeed = 4f;
+
+    /// <summary>Metres the player covers between two move events: often enough for the forest to stream well inside a chunk.</summary>
+    public const float PlayerMoveTriggerDistance = 1.5f;
+
+    public const float PlayerRadius = 0.35f;
+    public const float PlayerHeight = 1.7f;
+
+    /// <summary>The lumberjack alone: the rig and its animation, moved by whoever holds it (the developers' showcase).</summary>
     public static Template Lumberjack() => new(GameTemplates.Lumberjack, root =>
     {
         LumberjackRig.Build(root);
         Animate(root, LumberjackController.Shared);
+    });
+
+    /// <summary>
+    /// The player: the lumberjack with a body that walls and trees stop, on the player's layer and
+    /// tag, moved by its <see cref="PlayerMovement"/> from the shared input. Needs the loaded assets.
+    /// </summary>
+    public static Template Player() => new(GameTemplates.Player, root =>
+    {
+        LumberjackRig.Build(root);
+        var (animator, events) = Animate(root, LumberjackController.Shared);
+        root.Tag = GameTags.Player;
+        root.Layer = GameLayers.Player;
+        // Dynamic, so that it stops at obstacles; its height is held so it never climbs a low one.
+        var body = root.AddComponent<Rigidbody>(b => b.LockHeight = true);
+        root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = PlayerRadius;
+            c.Height = PlayerHeight;
+            c.Center = new Vector3(0, PlayerHeight / 2f, 0);
+        });
+        var assets = root.Scene.World.Assets;
+        root.AddComponent<PlayerMovement>(m =>
+        {
+            m._inputSystem = assets.Get<InputSystem>("InputSystem");
+            m._onMove = assets.Get<SimpleEvent>("OnPlayerMove");
+            m._footstepSound = assets.Get<AudioData>("FootstepSound");
+            m._animationEvents = events;
+            m._animator = animator;
+            m._rb = body;
+            m._speed = PlayerSpeed;
+            m._moveTriggerDistance = PlayerMoveTriggerDistance;
+        });
     });
 
     public static Template Hunter() => new(GameTemplates.Hunter, root =>
@@ -21,9 +68,6 @@ public static class CharacterTemplates
         Animate(root, HunterController.Shared);
     });
 
-    private static void Animate(SceneObject root, AnimatorController controller)
-    {
-        root.AddComponent<Animator>(a => a.Controller = controller);
-        root.AddComponent<AnimationEvents>();
-    }
+    private static (Animator Animator, AnimationEvents Events) Animate(SceneObject root, AnimatorController controller) =>
+        (root.AddComponent<Animator>(a => a.Controller = controller), root.AddComponent<AnimationEvents>());
 }

@@ -2,13 +2,23 @@ using System.Numerics;
 using Orvane.Engine.Audio;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
+using Orvane.Gameplay.GameCamera;
 
 namespace Orvane.Content.Templates;
 
 /// <summary>The camera, the suns and grades the graphics presets swap in, and the audio source.</summary>
 public static class EnvironmentTemplates
 {
-    /// <summary>Three-quarter view from behind and above, looking along +z.</summary>
+    /// <summary>
+    /// The world x the following camera keeps within. Generous: the forest's strip runs about 20 m
+    /// wide near x = 0, and only a camera wandering well off it is held back.
+    /// </summary>
+    public static readonly Vector2 CameraXClamp = new(-10f, 20f);
+
+    /// <summary>The world z the following camera keeps within: from just behind the start clearing on, with no end that play reaches.</summary>
+    public static readonly Vector2 CameraZClamp = new(-14f, 100_000f);
+
+    /// <summary>Three-quarter view from behind and above, looking along +z, following the player.</summary>
     public static Template GameCamera() => new(GameTemplates.GameCamera, root =>
     {
         root.Tag = "MainCamera";
@@ -18,6 +28,11 @@ public static class EnvironmentTemplates
         {
             c.IsMain = true;
             c.FieldOfView = 55f;
+        });
+        root.AddComponent<CameraFollow>(f =>
+        {
+            f._xClamp = CameraXClamp;
+            f._zClamp = CameraZClamp;
         });
     });
 

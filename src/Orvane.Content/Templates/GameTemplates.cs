@@ -36,7 +36,11 @@ public static class GameTemplates
     public const string StartClearing = "StartClearing";
     public const string Cart = "Cart";
     public const string Shop = "Shop";
+    /// <summary>The lumberjack alone, for the developers' showcase.</summary>
     public const string Lumberjack = "Lumberjack";
+
+    /// <summary>The lumberjack the player steers; the player spawner makes it.</summary>
+    public const string Player = "Player";
     public const string Hunter = "Hunter";
     public const string Coin = "Coin";
 
@@ -84,6 +88,7 @@ public static class GameTemplates
         library.Register(CartTemplate.Create());
         library.Register(ShopTemplate.Create());
         library.Register(CharacterTemplates.Lumberjack());
+        library.Register(CharacterTemplates.Player());
         library.Register(CharacterTemplates.Hunter());
         library.Register(ForestStripTemplate.Create());
         library.Register(HudTemplate.Create());

@@ -4,13 +4,15 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Engine.UI.Text;
+using Orvane.Gameplay.GameplayInput;
+using Orvane.Systems.Input;
 
 namespace Orvane.Content.Templates;
 
 /// <summary>
-/// The heads-up display over the forest: a full-screen input area at the back (the joystick and
-/// taps read it), the coin counter at the top and the settings button in the top-right corner.
-/// Their behaviours are attached by the systems that own them.
+/// The heads-up display over the forest: a full-screen input area at the back (taps, the floating
+/// joystick and the steering keys), the coin counter at the top, the settings button in the
+/// top-right corner, and the joystick's ring over everything while a drag lasts.
 /// </summary>
 public static class HudTemplate
 {
@@ -18,6 +20,14 @@ public static class HudTemplate
     public const string CoinCounter = "CoinCounter";
     public const string CoinText = "CoinText";
     public const string SettingsButton = "SettingsButton";
+    public const string Joystick = "Joystick";
+    public const string JoystickRing = "JoystickRing";
+    public const string JoystickKnob = "JoystickKnob";
+
+    /// <summary>The joystick ring's diameter in canvas units (the canvas is 1080 wide in portrait).</summary>
+    public const float RingSize = 340f;
+
+    public const float KnobSize = 150f;
 
     public static readonly Color32 PanelColor = new(38, 44, 36, 170);
 
@@ -31,6 +41,8 @@ public static class HudTemplate
         var input = UIElement.Create(InputArea, canvas);
         input.SetAnchors(Vector2.Zero, Vector2.One);
         input.SceneObject.AddComponent<Image>(i => i.Color = Color32.Clear);
+        var inputSystem = root.Scene.World.Assets.Get<InputSystem>("InputSystem");
+        input.SceneObject.AddComponent<InputArea>(a => a._inputSystem = inputSystem);
 
         var counter = UIElement.Create(CoinCounter, canvas);
         counter.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
@@ -83,5 +95,36 @@ public static class HudTemplate
         }
         var button = settings.SceneObject.AddComponent<Button>(b => b.TargetGraphic = face);
         button.OnClick.AddListener(() => Log.Info("Settings button clicked"));
+
+        // Last, so the ring draws over the rest; it takes no touches, the input area gets the drags.
+        var joystick = UIElement.Create(Joystick, canvas);
+        joystick.Stretch();
+        var ring = UIElement.Create(JoystickRing, joystick);
+        ring.SetAnchors(Vector2.Zero, Vector2.Zero);
+        ring.SizeDelta = new Vector2(RingSize);
+        ring.SceneObject.AddComponent<Image>(i =>
+        {
+            i.SpriteName = "joystick_ring";
+            i.RaycastTarget = false;
+        });
+        var knob = UIElement.Create(JoystickKnob, ring);
+        knob.SizeDelta = new Vector2(KnobSize);
+        knob.SceneObject.AddComponent<Image>(i =>
+        {
+            i.SpriteName = "joystick_knob";
+            i.RaycastTarget = false;
+        });
+        ring.SceneObject.SetActive(false);
+        var stick = input.SceneObject.AddComponent<JoystickController>(j =>
+        {
+            j._inputSystem = inputSystem;
+            j.joystickBackground = ring;
+            j.joystickHandler = knob;
+        });
+        input.SceneObject.AddComponent<KeyboardSteering>(k =>
+        {
+            k._inputSystem = inputSystem;
+            k._joystick = stick;
+        });
     });
 }

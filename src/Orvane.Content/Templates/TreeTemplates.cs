@@ -1,9 +1,15 @@
 using System.Numerics;
 using Orvane.Content.Art;
 using Orvane.Engine.Physics;
+using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
 using Orvane.Gameplay.Items;
+using Orvane.Gameplay.MapObjects;
 using Orvane.Gameplay.MapObjects.Tree;
+using Orvane.Gameplay.Player.Inventory;
+using Orvane.Systems.Configs;
+using Orvane.Systems.Events;
 
 namespace Orvane.Content.Templates;
 
@@ -24,6 +30,27 @@ public static class TreeTemplates
 
     public const float TrunkColliderHeight = 3f;
 
+    public const string HealthBarName = "HealthBar";
+    public const string HealthBarFillName = "Fill";
+
+    /// <summary>Where the health bar floats: above the tallest crown (the ground is <see cref="GroundBelowOrigin"/> lower).</summary>
+    public static readonly Vector3 HealthBarPosition = new(0f, 5.4f, 0f);
+
+    /// <summary>The bar's size in canvas units (1.6 m by 0.3 m): about 110 by 20 pixels from the game camera in a 540 × 960 window.</summary>
+    public static readonly Vector2 HealthBarSize = new(160f, 30f);
+
+    /// <summary>Seconds the bar takes to fade in or out.</summary>
+    public const float HealthBarFade = 0.25f;
+
+    /// <summary>The gap between the bar's edge and its fill, in canvas units.</summary>
+    public const float HealthBarInset = 5f;
+
+    public static readonly Color32 HealthBarBack = new(34, 30, 26, 215);
+    public static readonly Color32 HealthBarFill = new(132, 222, 72);
+
+    /// <summary>The tap volume of a log: a little larger than the log itself, so a quick tap finds it.</summary>
+    public static readonly Vector3 LogColliderSize = new(LogMeshes.Length + 0.1f, 0.45f, 0.45f);
+
     /// <summary>The tree item each kind's log sells as.</summary>
     public static string ItemOf(TreeKind kind) => kind switch
     {
@@ -35,13 +62,15 @@ public static class TreeTemplates
     /// <summary>
     /// The forest's one pooled tree: a look of every kind (one shown at a time, chosen by the forest
     /// when it places the tree), a trunk collider on the tappable layer that also blocks hunters'
-    /// paths. The ground lies <see cref="GroundBelowOrigin"/> below its origin.
+    /// paths, and its health with a bar above the crown that shows while it is being chopped. The
+    /// ground lies <see cref="GroundBelowOrigin"/> below its origin. Its health is
+    /// <see cref="TreeConfig.maxHealth"/>, so the content check sees it.
     /// </summary>
     public static Template PooledTree() => new(GameTemplates.Tree, root =>
     {
         root.Layer = GameLayers.Tappable;
         root.Tag = GameTags.Blocker;
-        root.AddComponent<TreeObject>();
+        var treeObject = root.AddComponent<TreeObject>();
         var assets = root.Scene.World.Assets;
         var variants = new List<TreeVariant>();
         foreach (var kind in Enum.GetValues<TreeKind>())
@@ -65,7 +94,46 @@ public static class TreeTemplates
             c.Height = TrunkColliderHeight;
             c.Center = new Vector3(0, TrunkColliderHeight / 2f - GroundBelowOrigin, 0);
         });
+
+        var config = Configurations.GetConfig<TreeConfig>()
+            ?? throw new InvalidOperationException("The tree needs a TreeConfig asset.");
+        var activator = WorldCanvases.Create(root, HealthBarName, HealthBarPosition, HealthBarSize, HealthBarFade);
+        var fill = HealthBar(activator.SceneObject.GetComponent<Canvas>()!);
+        root.AddComponent<TreeHealth>(h =>
+        {
+            h._playerInventory = assets.Get<PlayerInventory>(nameof(PlayerInventory));
+            h._onTreeCut = assets.Get<SimpleEvent>("OnTreeCut");
+            h.treeObject = treeObject;
+            h._fillHealthBar = fill;
+            h._worldCanvasActivator = activator;
+            h._maxHealth = config.maxHealth;
+        });
     });
+
+    /// <summary>A rounded dark bar filling the canvas, with a bright fill inset in it; returns the fill.</summary>
+    private static RectTransform HealthBar(Canvas canvas)
+    {
+        var back = UIElement.Create("Back", canvas);
+        back.Stretch();
+        back.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = HealthBarBack;
+            i.CornerRadius = HealthBarSize.Y / 2f;
+            i.RaycastTarget = false;
+        });
+        var area = UIElement.Create("FillArea", canvas);
+        area.Stretch();
+        area.SizeDelta = new Vector2(-2f * HealthBarInset);
+        var fill = UIElement.Create(HealthBarFillName, area);
+        fill.Stretch();
+        fill.SceneObject.AddComponent<Image>(i =>
+        {
+            i.Color = HealthBarFill;
+            i.CornerRadius = HealthBarSize.Y / 2f - HealthBarInset;
+            i.RaycastTarget = false;
+        });
+        return fill;
+    }
 
     public static Template Tree(TreeKind kind) => new(GameTemplates.TreeOf(kind), root =>
     {
@@ -76,6 +144,17 @@ public static class TreeTemplates
     public static Template Stump(TreeKind kind) => new(GameTemplates.StumpOf(kind), root =>
         Renderers.Add(root, TreeMeshes.Stump(kind), Materials.Trees));
 
+    /// <summary>The log a felled tree of this kind leaves: tappable through its collider, sold as the kind's item.</summary>
     public static Template Log(TreeKind kind) => new(GameTemplates.LogOf(kind), root =>
-        Renderers.Add(root, LogMeshes.Log(kind), Materials.Logs));
+    {
+        root.Layer = GameLayers.Tappable;
+        Renderers.Add(root, LogMeshes.Log(kind), Materials.Logs);
+        var collider = root.AddComponent<BoxCollider>(c => c.Size = LogColliderSize);
+        var item = root.Scene.World.Assets.Get<TreeItem>(ItemOf(kind));
+        root.AddComponent<WoodenLog>(l =>
+        {
+            l.treeItem = item;
+            l._collider = collider;
+        });
+    });
 }

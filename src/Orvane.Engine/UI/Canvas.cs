@@ -60,7 +60,7 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The camera whose rays reach a world canvas; null: the main camera.</summary>
+    /// <summary>The camera whose rays reach a world canvas; null, or a camera since destroyed: the main camera.</summary>
     public Camera? EventCamera { get; set; }
 
     /// <summary>Canvas units to screen pixels (from the <see cref="CanvasScaler"/>; 1 without one, and always for world canvases).</summary>
@@ -122,7 +122,7 @@ public sealed class Canvas : Component
             canvasPoint = screenPoint;
             return true;
         }
-        var camera = EventCamera ?? Graphics.Of(SceneObject).MainCamera;
+        var camera = EventCamera.Exists() ? EventCamera : Graphics.Of(SceneObject).MainCamera;
         if (camera is null || !camera.IsActiveAndEnabled) return false;
         var ray = camera.ScreenPointToRay(screenPoint);
         var normal = Transform.Forward;

@@ -14,6 +14,9 @@ public class ArtTemplateTests
     {
         var w = new TestWorld();
         GameTemplates.Register(w.World.Templates);
+        // A log counts as its kind's tree item, which its template looks up.
+        foreach (var kind in Enum.GetValues<TreeKind>()) w.CreateAsset<Orvane.Gameplay.Items.TreeItem>(TreeTemplates.ItemOf(kind));
+        w.Load();
         return w;
     }
 

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Orvane.Content;
+using Orvane.Content.Templates;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
+using Orvane.Gameplay.GameplayInput;
+using Orvane.Systems.Input;
+
+namespace Orvane.Game.Tests.Input;
+
+/// <summary>
+/// The shipped HUD on a 540 × 960 screen (half a canvas unit a pixel, so the 340-unit ring has a
+/// radius of 85 px) over a test input asset, counting the presses, releases and taps it publishes.
+/// Pointer steps are queued relative to the next frame.
+/// </summary>
+internal sealed class HudRig : IDisposable
+{
+    /// <summary>The ring's radius on the screen, in pixels.</summary>
+    public const float RingRadiusPixels = HudTemplate.RingSize / 2f / 2f;
+
+    public HudRig()
+    {
+        Input = W.CreateAsset<InputSystem>("InputSystem");
+        W.Load();
+        GameContent.RegisterSprites(W.World);
+        Hud = W.Scene.Instantiate(HudTemplate.Create());
+        var area = W.Scene.Find(HudTemplate.InputArea)!;
+        Joystick = area.GetComponent<JoystickController>()!;
+        Keyboard = area.GetComponent<KeyboardSteering>()!;
+        Input.onPointerDown += _ => Downs++;
+        Input.onPointerUp += _ => Ups++;
+        Input.onPointerClick += _ => Taps++;
+        W.Step();
+    }
+
+    public TestWorld W { get; } = new();
+
+    public InputSystem Input { get; }
+
+    public SceneObject Hud { get; }
+
+    public JoystickController Joystick { get; }
+
+    public KeyboardSteering Keyboard { get; }
+
+    public RectTransform Ring => Joystick.joystickBackground;
+
+    public RectTransform Knob => Joystick.joystickHandler;
+
+    public int Downs { get; private set; }
+
+    public int Ups { get; private set; }
+
+    public int Taps { get; private set; }
+
+    /// <summary>The number of the next frame to run.</summary>
+    public int Next => W.World.Clock.FrameCount + 1;
+
+    /// <summary>Where the ring's centre is on the screen (pixels, y down).</summary>
+    public Vector2 RingCentre => Vector2.Transform(Vector2.Zero, Ring.LocalToCanvas);
+
+    public HeadlessRenderBackend Screen => (HeadlessRenderBackend)Graphics.Of(W.World).Backend;
+
+    /// <summary>Presses at <paramref name="at"/> on the next frame and moves past the drag threshold on the one after: the drag begins at the returned point.</summary>
+    public Vector2 BeginDrag(Vector2 at)
+    {
+        var begin = at + new Vector2(12, 0);
+        int frame = Next;
+        W.Input.Press(frame, at).Move(frame + 1, begin);
+        W.Step(2);
+        return begin;
+    }
+
+    /// <summary>Moves the held pointer on the next frame and runs it.</summary>
+    public void DragTo(Vector2 to)
+    {
+        W.Input.Move(Next, to);
+        W.Step();
+    }
+
+    public void Dispose() => W.Dispose();
+}
