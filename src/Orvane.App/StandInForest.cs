@@ -13,7 +13,7 @@ namespace Orvane.App;
 /// three chunks of <see cref="ChunkWidth"/> × <see cref="ChunkLength"/> m along +z, each with its
 /// ground, <see cref="TreesPerChunk"/> trees of the three kinds, a row of border rocks outside each
 /// long side, two hunters (none in the first) and scenery trees on the grass beyond the rocks; the
-/// lumberjack and the camera stand <see cref="PlayerInto"/> m into the middle chunk, so one chunk
+/// player (once spawned) and the following camera stand <see cref="PlayerInto"/> m into the middle chunk, so one chunk
 /// lies behind the view and two ahead, as while the player walks the forest. Only for measuring:
 /// the game never builds it.
 /// </summary>
@@ -33,8 +33,8 @@ public static class StandInForest
     private const int Seed = 20260101;
 
     /// <summary>
-    /// Replaces the forest strip of a booted world with the stand-in and moves the lumberjack and
-    /// the camera into the middle chunk. Call once, after <c>GameContent.Boot</c>.
+    /// Replaces the forest strip of a booted world with the stand-in; the player is moved into the
+    /// middle chunk as it is spawned (<see cref="StandInPlayerPlacement"/>). Call once, after <c>GameContent.Boot</c>.
     /// </summary>
     public static void Build(World world)
     {
@@ -102,12 +102,8 @@ public static class StandInForest
             }
         }
 
-        var shift = new Vector3(0, 0, StartZ + ChunkLength + PlayerInto);
-        foreach (var name in new[] { GameTemplates.Lumberjack, GameTemplates.GameCamera })
-        {
-            var obj = scene.Find(name) ?? throw new InvalidOperationException($"The stand-in forest needs the boot scene's '{name}'.");
-            obj.Transform.Position += shift;
-        }
+        // The spawner makes the player once the game starts; the camera follows it.
+        root.AddComponent<StandInPlayerPlacement>(p => p.Shift = new Vector3(0, 0, StartZ + ChunkLength + PlayerInto));
     }
 
     // A tree with the low level of detail far away, as the forest's trees have it.
