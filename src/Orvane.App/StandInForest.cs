@@ -39,7 +39,6 @@ public static class StandInForest
     public static void Build(World world)
     {
         var scene = world.Scene;
-        scene.Find(GameTemplates.ForestStrip)?.SetActive(false);
         var templates = world.Templates;
         var random = new RandomGenerator(Seed);
         var root = scene.CreateObject("StandInForest");

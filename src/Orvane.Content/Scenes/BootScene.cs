@@ -17,8 +17,6 @@ public static class BootScene
         world.MakeCurrent();
         Place(world, GameTemplates.Lifecycle);
         Place(world, GameTemplates.GameCamera);
-        Place(world, GameTemplates.StartClearing);
-        Place(world, GameTemplates.ForestStrip);
         var cart = Place(world, GameTemplates.Cart, new Vector3(3.7f, 0f, 0.2f), -8f);
         Place(world, GameTemplates.Shop, new Vector3(-4.6f, 0f, -1.2f), 62f);
         Place(world, GameTemplates.Hud);

@@ -16,7 +16,6 @@ public static class GameTemplates
     public const string GradingSimple = "GradingSimple";
     /// <summary>The source every sound plays on; the audio system copies it for each play.</summary>
     public const string AudioSource = "AudioSource";
-    public const string ForestStrip = "ForestStrip";
     public const string Hud = "HUD";
 
     /// <summary>The forest's pooled tree, which grows as any kind.</summary>
@@ -34,6 +33,9 @@ public static class GameTemplates
     public const string Rock = "Rock";
     public const string GroundPiece = "GroundPiece";
     public const string StartClearing = "StartClearing";
+
+    /// <summary>The forest's start area before chunk 0: the clearing, its ground and scenery, its walls.</summary>
+    public const string StartArea = "StartArea";
     public const string Cart = "Cart";
     public const string Shop = "Shop";
     /// <summary>The lumberjack alone, for the developers' showcase.</summary>
@@ -42,6 +44,9 @@ public static class GameTemplates
     /// <summary>The lumberjack the player steers; the player spawner makes it.</summary>
     public const string Player = "Player";
     public const string Hunter = "Hunter";
+
+    /// <summary>The hunter the forest's pool hands out: the rig over the walk, standing 0.5 below its origin.</summary>
+    public const string ForestHunter = "ForestHunter";
     public const string Coin = "Coin";
 
     public static string TreeOf(TreeKind kind) => kind switch
@@ -85,12 +90,13 @@ public static class GameTemplates
         library.Register(PropTemplates.Ground());
         library.Register(PropTemplates.Coin());
         library.Register(StartClearingTemplate.Create());
+        library.Register(StartAreaTemplate.Create());
         library.Register(CartTemplate.Create());
         library.Register(ShopTemplate.Create());
         library.Register(CharacterTemplates.Lumberjack());
         library.Register(CharacterTemplates.Player());
         library.Register(CharacterTemplates.Hunter());
-        library.Register(ForestStripTemplate.Create());
+        library.Register(CharacterTemplates.ForestHunter());
         library.Register(HudTemplate.Create());
     }
 }

@@ -25,6 +25,10 @@ public class Collider : Component
     internal PhysicsWorld? _physics;
     internal bool _queued;
     internal ColliderShape? _shape;
+    // The shape of a collider that left the world while keeping its size, put back when it returns
+    // (pooled objects come and go often); a size change makes a new one.
+    internal ColliderShape? _spareShape;
+    internal bool _sizeChanged = true;
     internal JBody? _ownBody;
     internal Rigidbody? _rigidbody;
     internal int _listIndex = -1;
@@ -71,7 +75,11 @@ public class Collider : Component
     protected internal sealed override void OnDestroy() => PhysicsWorld.Of(SceneObject).Enqueue(this);
 
     /// <summary>A size changed: the shape is rebuilt before the next step or query.</summary>
-    protected void ShapeChanged() => _physics?.Enqueue(this);
+    protected void ShapeChanged()
+    {
+        _sizeChanged = true;
+        _physics?.Enqueue(this);
+    }
 
     /// <summary>A list of colliders in the physics world (the statics, or a body's riders); a collider sits in one at a time.</summary>
     internal static SwapRemoveList<Collider> NewWorldList(int capacity) =>

@@ -127,11 +127,17 @@ internal sealed class PhysicsMembership
 
     private void ApplyCollider(Collider c)
     {
-        bool wanted = c.IsActiveAndEnabled && !c.IsDestroyed && !c.SceneObject.IsDestroyed;
+        bool gone = c.IsDestroyed || c.SceneObject.IsDestroyed;
+        bool wanted = c.IsActiveAndEnabled && !gone;
+        var spare = c._shape ?? c._spareShape;
         if (c._shape is not null) Detach(c);
-        var primitive = wanted ? c.CreatePrimitive() : null;
-        if (primitive is null)
+        c._spareShape = null;
+        // A collider back with the size it left with takes its old shape again: no new Jitter2 shape.
+        bool reuse = wanted && spare is not null && !c._sizeChanged;
+        var primitive = wanted && !reuse ? c.CreatePrimitive() : null;
+        if (!reuse && primitive is null)
         {
+            if (!gone && !c._sizeChanged) c._spareShape = spare;
             _triggers.EndPairsOf(c);
             if (c._ownBody is not null && (c.IsDestroyed || c.SceneObject.IsDestroyed))
             {
@@ -173,7 +179,8 @@ internal sealed class PhysicsMembership
             _statics.Add(c);
             _triggers.MarkMoved(c);
         }
-        var shape = new ColliderShape(c, primitive, default, JMatrix.Identity);
+        var shape = reuse ? spare! : new ColliderShape(c, primitive!, default, JMatrix.Identity);
+        c._sizeChanged = false;
         ColliderPose.Apply(shape, c);
         host.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         c._shape = shape;

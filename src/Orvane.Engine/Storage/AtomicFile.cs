@@ -19,7 +19,16 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, durable: true);
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as the whole file, atomically. Without
+    /// <paramref name="durable"/> the bytes are not forced to the disk before the rename (which
+    /// costs a millisecond or more): a crash of the program still leaves the old file or the new
+    /// one, but a crash of the machine may leave an empty or stale file. For files that are cheap
+    /// to lose and written often.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool durable)
     {
         string fullPath = Path.GetFullPath(path);
         string directory = Path.GetDirectoryName(fullPath) ?? ".";
@@ -27,10 +36,11 @@ public static class AtomicFile
         string temporary = Path.Combine(directory, "." + Path.GetFileName(fullPath) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            // One write of the whole content: no buffer of the stream's own.
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                if (durable) stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, fullPath, overwrite: true);
         }
@@ -52,6 +62,9 @@ public static class AtomicFile
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         switch (FileProbe.Kind(path, followLinks: true))
         {
+            case EntryKind.Missing:
+                // Asking the file system first spares the exception of opening nothing.
+                return null;
             case EntryKind.Directory:
                 throw new UnreadableFileException(path, "it is a folder, not a file");
             case EntryKind.Other:
@@ -73,6 +86,7 @@ public static class AtomicFile
         using (stream)
         {
             long length = stream.CanSeek ? stream.Length : 0;
+            if (length > 0 && length <= maxBytes && TryReadExactly(stream, (int)length) is { } exact) return exact;
             // One byte past the limit tells a file at the limit from a longer one.
             var buffer = new byte[(int)Math.Clamp(length + 1, 1, (long)maxBytes + 1)];
             int total = 0;
@@ -91,6 +105,24 @@ public static class AtomicFile
             Array.Resize(ref buffer, total);
             return buffer;
         }
+    }
+
+    // The common case in one array: a file of the length it had when opened. Null when it turned
+    // out shorter or longer, and the stream is back at its start for the general reading.
+    private static byte[]? TryReadExactly(FileStream stream, int length)
+    {
+        var bytes = new byte[length];
+        int total = 0;
+        while (total < length)
+        {
+            int read = stream.Read(bytes, total, length - total);
+            if (read == 0) break;
+            total += read;
+        }
+        Span<byte> more = stackalloc byte[1];
+        if (total == length && stream.Read(more) == 0) return bytes;
+        stream.Position = 0;
+        return null;
     }
 
     /// <summary>

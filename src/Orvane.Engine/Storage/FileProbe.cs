@@ -17,6 +17,7 @@ public static class FileProbe
     private const int StatxSize = 256;
     private const int ENOENT = 2;
     private const int ENOTDIR = 20;
+    private const int MaxStackName = 1024;
 
     private static bool s_statxMissing;
 
@@ -37,12 +38,16 @@ public static class FileProbe
     {
         kind = EntryKind.Missing;
         if (path.Contains('\0')) return true;
-        byte[] name = Encoding.UTF8.GetBytes(path + "\0");
-        byte[] buffer = new byte[StatxSize];
+        // The name and the answer live on the stack: a probe runs at every stored file's read.
+        int length = Encoding.UTF8.GetMaxByteCount(path.Length) + 1;
+        Span<byte> name = length <= MaxStackName ? stackalloc byte[length] : new byte[length];
+        name[Encoding.UTF8.GetBytes(path, name)] = 0;
+        Span<byte> buffer = stackalloc byte[StatxSize];
         int result;
         try
         {
-            result = Statx(AtFdCwd, name, followLinks ? 0 : AtSymlinkNoFollow, StatxType, buffer);
+            result = Statx(AtFdCwd, ref MemoryMarshal.GetReference(name), followLinks ? 0 : AtSymlinkNoFollow, StatxType,
+                ref MemoryMarshal.GetReference(buffer));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -54,7 +59,7 @@ public static class FileProbe
             int error = Marshal.GetLastPInvokeError();
             return error is ENOENT or ENOTDIR;
         }
-        int type = BitConverter.ToUInt16(buffer, StatxModeOffset) & 0xF000;
+        int type = BitConverter.ToUInt16(buffer[StatxModeOffset..]) & 0xF000;
         kind = type switch
         {
             0x8000 => EntryKind.File,
@@ -80,5 +85,5 @@ public static class FileProbe
     }
 
     [DllImport("libc.so.6", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int directoryDescriptor, byte[] path, int flags, uint mask, byte[] buffer);
+    private static extern int Statx(int directoryDescriptor, ref byte path, int flags, uint mask, ref byte buffer);
 }

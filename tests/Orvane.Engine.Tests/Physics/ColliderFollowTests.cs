@@ -290,4 +290,44 @@ public class ColliderFollowTests
 
         Assert.Equal("Ball@3.0", Probe(0, 0));
     }
+
+    [Fact]
+    public void A_pooled_collider_taken_out_again_takes_its_old_shape_unless_it_was_resized_meanwhile()
+    {
+        using var w = new TestWorld();
+        var ball = SceneObject.Create("Ball");
+        var sphere = ball.AddComponent<SphereCollider>(s => s.Radius = 1f);
+        Assert.Equal("Ball@1.0", Probe(0, 0));
+        var shape = sphere._shape;
+
+        ball.SetActive(false);
+        Assert.Equal("nothing", Probe(0, 0));
+        ball.Transform.Position = new Vector3(5, 0, 0);
+        ball.SetActive(true);
+
+        Assert.Equal("Ball@1.0", Probe(5, 0));
+        Assert.Same(shape, sphere._shape);
+
+        ball.SetActive(false);
+        sphere.Radius = 2f;
+        Assert.Equal("nothing", Probe(5, 0));
+        ball.SetActive(true);
+
+        Assert.Equal("Ball@2.0", Probe(5, 0));
+        Assert.NotSame(shape, sphere._shape);
+
+        // Taken out under a body, the same shape rides on it.
+        var cart = SceneObject.Create("Cart");
+        cart.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        w.Step(1);
+        var riding = sphere._shape;
+        ball.SetActive(false);
+        ball.Transform.SetParent(cart.Transform, keepWorld: false);
+        ball.SetActive(true);
+        cart.Transform.Position = new Vector3(-6, 0, 0);
+        w.Step(2);
+        Assert.Same(cart.GetComponent<Rigidbody>(), sphere.AttachedRigidbody);
+        Assert.Same(riding, sphere._shape);
+        Assert.Equal("Ball@2.0", Probe(-1, 0));
+    }
 }

@@ -20,6 +20,20 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal(["save.json"], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_write_durable_or_not_replaces_the_whole_file_and_leaves_no_temporary(bool durable)
+    {
+        string path = _folder.File("chunk3.ov");
+        AtomicFile.WriteAllBytes(path, new byte[10_000], durable);
+
+        AtomicFile.WriteAllBytes(path, [7, 8, 9], durable);
+
+        Assert.Equal([7, 8, 9], File.ReadAllBytes(path));
+        Assert.Equal(["chunk3.ov"], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void Write_creates_a_missing_target_and_its_folder()
     {

@@ -31,7 +31,7 @@ public class ArtMeshTests
             int variant = i;
             all[$"Rock{i}"] = (() => RockMeshes.Rock(variant), 40, 0.6f, 2.5f);
         }
-        all["Ground"] = (() => GroundMeshes.Piece, 120, 20f, 20f);
+        all["Ground"] = (() => GroundMeshes.Piece, 120, 1f, 1f);
         all["FencePost"] = (() => ClearingMeshes.FencePost, 20, 1f, 1.3f);
         all["FenceSegment"] = (() => ClearingMeshes.FenceSegment, 45, 1.9f, 2.2f);
         all["Fence"] = (() => ClearingMeshes.Fence, 700, 13f, 15f);

@@ -40,12 +40,14 @@ public class ArtTemplateTests
     [InlineData(GameTemplates.LogConifer, 1, 40)]
     [InlineData(GameTemplates.LogBirch, 1, 40)]
     [InlineData(GameTemplates.Rock, 1, 40)]
-    [InlineData(GameTemplates.GroundPiece, 1, 120)]
+    [InlineData(GameTemplates.GroundPiece, 53, 2700)]
     [InlineData(GameTemplates.StartClearing, 3, 800)]
+    [InlineData(GameTemplates.StartArea, 94, 5400)]
     [InlineData(GameTemplates.Cart, 2, 480)]
     [InlineData(GameTemplates.Shop, 1, 260)]
     [InlineData(GameTemplates.Lumberjack, 14, 400)]
     [InlineData(GameTemplates.Hunter, 15, 450)]
+    [InlineData(GameTemplates.ForestHunter, 15, 450)]
     [InlineData(GameTemplates.Coin, 1, 60)]
     public void Each_art_template_builds_headless_with_meshes_on_shared_lit_materials(string template, int renderers, int triangles)
     {
@@ -100,7 +102,7 @@ public class ArtTemplateTests
         using var w = MakeWorld();
 
         var meshes = Enumerable.Range(0, RockMeshes.VariantCount)
-            .Select(_ => Make(w, GameTemplates.Rock).GetComponent<MeshRenderer>()!.Mesh).ToList();
+            .Select(_ => Make(w, GameTemplates.Rock).GetComponentInChildren<MeshRenderer>()!.Mesh).ToList();
 
         Assert.Equal(RockMeshes.VariantCount, meshes.Distinct().Count());
     }

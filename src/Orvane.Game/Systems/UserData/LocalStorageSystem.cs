@@ -28,10 +28,28 @@ public static class LocalStorageSystem
         if (path is not null) AtomicFile.WriteAllText(path, data);
     }
 
+    /// <summary>
+    /// Writes <paramref name="data"/> as the file's whole content, atomically, as
+    /// <see cref="Save(string, string)"/> does with text. Without <paramref name="durable"/> the
+    /// write is not forced to the disk (see <see cref="AtomicFile.WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/>):
+    /// for files written often whose loss costs little.
+    /// </summary>
+    public static void Save(string fileName, ReadOnlySpan<byte> data, bool durable = true)
+    {
+        string? path = TryFullPath(fileName);
+        if (path is not null) AtomicFile.WriteAllBytes(path, data, durable);
+    }
+
     public static bool Exists(string fileName) => TryFullPath(fileName) is { } path && File.Exists(path);
 
     /// <summary>The file's whole text, or null when it does not exist.</summary>
     public static string? Load(string fileName) => TryFullPath(fileName) is { } path ? AtomicFile.ReadAllTextOrNull(path) : null;
+
+    /// <summary>
+    /// The file's whole content as bytes, or null when it does not exist; throws as
+    /// <see cref="Load"/> does, except that the bytes are not checked for UTF-8.
+    /// </summary>
+    public static byte[]? LoadBytes(string fileName) => TryFullPath(fileName) is { } path ? AtomicFile.ReadAllBytesOrNull(path) : null;
 
     public static void Delete(string fileName)
     {
