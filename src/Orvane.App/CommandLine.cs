@@ -21,9 +21,8 @@ public static class CommandLine
           --fullscreen        start in borderless full screen (F11 toggles)
           --debug             show frame time and draw calls
           --bench-render      render the boot scene 600 frames unthrottled and print timings
-          --bench-forest      for developers: a stand-in forest of the streamed size in
-                              place of the boot scene's forest strip (with --bench-render,
-                              measured on it)
+          --bench-forest      for developers: start play 5 m into the forest's chunk 1
+                              instead of the start area (with --bench-render, measured there)
           --save-stress       for developers: save progress in a tight loop until killed
                               (crash-safety checks of the save file)
         """;
