@@ -95,7 +95,11 @@ public sealed class MeshRenderer : Component
     // What the window renderer's shadow cache knows of it.
     internal ShadowCasterState _shadowCaster = ShadowCasterState.New;
 
-    protected internal override void OnEnable() => Graphics.Of(SceneObject).Register(this);
+    protected internal override void OnEnable()
+    {
+        _shadowCaster.Enables++;
+        Graphics.Of(SceneObject).Register(this);
+    }
 
     protected internal override void OnDisable() => Graphics.Of(SceneObject).Unregister(this);
 }

@@ -19,5 +19,9 @@ internal struct ShadowCasterState
     /// <summary>Frames in a row it has stood still while out of the cache.</summary>
     public int StillFrames;
 
+    /// <summary>How often the renderer was enabled, and how often when it was last seen: a pool may disable it and place it anew within a frame.</summary>
+    public int Enables;
+    public int SeenEnables;
+
     public static ShadowCasterState New => new() { CacheIndex = -1 };
 }

@@ -3,7 +3,8 @@ namespace Orvane.Engine.Rendering.Shadows;
 /// <summary>
 /// Which shadow casters a cached shadow map holds, and which parts of it must be drawn again. A
 /// renderer marked <see cref="MeshRenderer.IsStatic"/> goes into the cache the first frame it casts
-/// (a pool enables and places it in one go); when it moves, changes mesh, stops being static or
+/// (a pool enables and places it in one go, also when it gave the renderer back and took it out
+/// again within the frame: enabled anew counts as new); when it moves, changes mesh, stops being static or
 /// stops casting (disabled, destroyed, unlit, <see cref="MeshRenderer.CastShadows"/> off), the
 /// texels it covered are marked for drawing again and it draws as a moving caster, back in the
 /// cache once it has stood still for <see cref="SettleFrames"/> frames. A felled tree thus costs two
@@ -81,8 +82,10 @@ internal sealed class StaticShadowCache
     public bool Classify(MeshRenderer renderer, MeshData mesh, int transformVersion, in TexelRect footprint)
     {
         ref var s = ref renderer._shadowCaster;
-        bool seenLastFrame = s.SeenFrame != 0 && s.SeenFrame == _frame - 1;
+        // Enabled again since it was last seen counts as new: whatever moved it did so while it was away.
+        bool seenLastFrame = s.SeenFrame != 0 && s.SeenFrame == _frame - 1 && s.SeenEnables == s.Enables;
         s.SeenFrame = _frame;
+        s.SeenEnables = s.Enables;
         bool unchanged = s.TransformVersion == transformVersion && ReferenceEquals(s.Mesh, mesh);
         if (s.CacheIndex >= 0)
         {
@@ -92,6 +95,15 @@ internal sealed class StaticShadowCache
                 return true;
             }
             MarkDirty(s.Footprint);
+            if (renderer.IsStatic && !seenLastFrame)
+            {
+                // Taken from a pool and placed elsewhere within the frame: cached at its new place.
+                MarkDirty(footprint);
+                s.TransformVersion = transformVersion;
+                s.Mesh = mesh;
+                s.Footprint = footprint;
+                return true;
+            }
             RemoveAt(s.CacheIndex);
             s.StillFrames = 0;
         }

@@ -103,6 +103,48 @@ public sealed class StaticShadowCacheTests : IDisposable
         Assert.Equal([where], _cache.Dirty);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_static_caster_a_pool_takes_back_and_places_elsewhere_within_a_frame_is_cached_at_its_new_place_at_once(bool underAMovedParent)
+    {
+        var chunk = _t.Create("chunk");
+        var tree = Renderer("tree", new Vector3(2, 0, 20), isStatic: true);
+        tree.Transform.SetParent(chunk.Transform, keepWorld: true);
+        var other = Renderer("other", new Vector3(-4, 0, 28), isStatic: true);
+        Frame(tree, other);
+        Frame(tree, other);
+        var before = Footprint(tree);
+
+        // Given back (deactivated, detached), then handed out again and placed, all in one frame.
+        tree.SceneObject.SetActive(false);
+        tree.Transform.SetParent(null, keepWorld: true);
+        tree.SceneObject.SetActive(true);
+        if (underAMovedParent)
+        {
+            tree.Transform.SetParent(chunk.Transform, keepWorld: false);
+            tree.Transform.LocalPosition = new Vector3(1, 0, 3);
+            chunk.Transform.Position = new Vector3(-6, 0, 30);
+        }
+        else
+        {
+            tree.Transform.Position = new Vector3(6, 0, 33);
+        }
+
+        Assert.Equal([true, true], Frame(tree, other));
+        var after = Footprint(tree);
+        Assert.NotEqual(before, after);
+        Assert.Contains(_cache.Dirty, d => d.Intersect(before) == before);
+        Assert.Contains(_cache.Dirty, d => d.Intersect(after) == after);
+        Assert.Equal(2, _cache.Cached.Count);
+        // Standing at its new place it costs nothing again.
+        Assert.Equal([true, true], Frame(tree, other));
+        Assert.Empty(_cache.Dirty);
+        // Moving while enabled still takes it out, as before.
+        tree.Transform.Position += new Vector3(0, 0, 1);
+        Assert.Equal([false, true], Frame(tree, other));
+    }
+
     [Fact]
     public void Moving_the_window_redraws_only_the_strips_it_uncovers()
     {
