@@ -20,10 +20,12 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public IReadOnlyList<MeshLod> Lods => _lods;
 
-    /// <summary>Sets <see cref="Lods"/>: distances above 0 and rising, meshes not null and not empty.</summary>
-    public void SetLods(params MeshLod[] lods)
+    /// <summary>
+    /// Sets <see cref="Lods"/>: distances above 0 and rising, meshes not null and not empty. Copied;
+    /// setting as many levels as before allocates nothing (a pooled renderer given another kind).
+    /// </summary>
+    public void SetLods(params ReadOnlySpan<MeshLod> lods)
     {
-        ArgumentNullException.ThrowIfNull(lods);
         float previous = 0f;
         foreach (var lod in lods)
         {
@@ -32,7 +34,8 @@ public sealed class MeshRenderer : Component
                 throw new ArgumentException("Level-of-detail distances must be finite, above 0 and rising.", nameof(lods));
             previous = lod.FromDistance;
         }
-        _lods = [.. lods];
+        if (_lods.Length != lods.Length) _lods = new MeshLod[lods.Length];
+        lods.CopyTo(_lods);
     }
 
     /// <summary>The mesh drawn at <paramref name="distance"/> metres from the camera.</summary>

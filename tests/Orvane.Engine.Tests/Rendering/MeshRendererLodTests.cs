@@ -45,6 +45,22 @@ public sealed class MeshRendererLodTests : IDisposable
         Assert.Same(Full, plain.MeshAt(50f));
     }
 
+    [Fact]
+    public void New_levels_replace_the_old_ones_whole_also_when_there_are_as_many()
+    {
+        var r = Renderer(Full);
+        r.SetLods(new MeshLod(Half, 20f));
+
+        r.SetLods(new MeshLod(Low, 40f));
+
+        Assert.Same(Full, r.MeshAt(30f));
+        Assert.Same(Low, r.MeshAt(40f));
+        Assert.Equal([new MeshLod(Low, 40f)], r.Lods);
+        r.SetLods(new MeshLod(Half, 10f), new MeshLod(Low, 60f));
+        Assert.Same(Half, r.MeshAt(40f));
+        Assert.Equal(2, r.Lods.Count);
+    }
+
     public static TheoryData<MeshLod[]> BadLevels => new()
     {
         { [new MeshLod(Low, 0f)] },
