@@ -61,6 +61,26 @@ public sealed class RenderBatchSetTests : IDisposable
     }
 
     [Fact]
+    public void A_prepared_batch_draws_nothing_until_a_renderer_is_added_and_then_is_the_one_used()
+    {
+        var trees = new Material("trees");
+        var r = Renderer("r", Trunk, trees);
+        var dissolving = Renderer("dissolving", Trunk, trees);
+        dissolving.Material.Shader = ShaderKind.Dissolve;
+
+        _set.Prepare(r, Trunk);
+        _set.Prepare(r, Trunk);
+
+        Assert.Empty(_set.Active);
+        Assert.False(_set.Add(r, Trunk, r.Transform.LocalToWorld));
+        var batch = Assert.Single(_set.Active);
+        Assert.Equal((Trunk, ShaderKind.Lit, 1), (batch.Mesh, batch.Shader, batch.Count));
+        // Another shader is another batch, made when it is first added.
+        Assert.True(_set.Add(dissolving, Trunk, dissolving.Transform.LocalToWorld));
+        Assert.Equal(2, _set.Active.Count);
+    }
+
+    [Fact]
     public void A_lit_material_carries_no_progress_and_a_new_frame_starts_empty_with_the_same_batches()
     {
         var trees = new Material("trees");

@@ -26,19 +26,29 @@ internal sealed class RenderBatchSet
     /// <summary>
     /// Adds a renderer drawing <paramref name="mesh"/> at <paramref name="world"/> this frame,
     /// <paramref name="depth"/> metres in front of the camera (for <see cref="SortFrontToBack"/>).
+    /// True when its batch had to be made (the first time this set sees the mesh and material).
     /// </summary>
-    public void Add(MeshRenderer renderer, MeshData mesh, in Matrix4x4 world, float depth = 0f)
+    public bool Add(MeshRenderer renderer, MeshData mesh, in Matrix4x4 world, float depth = 0f)
     {
         var drawn = renderer.DrawnMaterial;
-        var shared = renderer.SharedMaterial ?? Graphics.DefaultMaterial;
-        var key = (mesh, drawn.Shader, shared);
-        if (!_batches.TryGetValue(key, out var batch))
-        {
-            batch = new RenderBatch(mesh, drawn.Shader, shared);
-            _batches.Add(key, batch);
-        }
+        bool made = BatchOf(renderer, mesh, out var batch);
         if (batch.Count == 0) _active.Add(batch);
         batch.Add(new InstanceData(world, drawn), depth);
+        return made;
+    }
+
+    /// <summary>Makes the batch <paramref name="renderer"/> drawing <paramref name="mesh"/> would go in, without adding it, so a later <see cref="Add"/> allocates nothing.</summary>
+    public void Prepare(MeshRenderer renderer, MeshData mesh) => BatchOf(renderer, mesh, out _);
+
+    private bool BatchOf(MeshRenderer renderer, MeshData mesh, out RenderBatch batch)
+    {
+        var shader = renderer.DrawnMaterial.Shader;
+        var shared = renderer.SharedMaterial ?? Graphics.DefaultMaterial;
+        var key = (mesh, shader, shared);
+        if (_batches.TryGetValue(key, out batch!)) return false;
+        batch = new RenderBatch(mesh, shader, shared);
+        _batches.Add(key, batch);
+        return true;
     }
 
     /// <summary>

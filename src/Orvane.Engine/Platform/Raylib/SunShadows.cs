@@ -95,7 +95,10 @@ internal sealed unsafe class SunShadows
         if (!view.MayContain(shadowCenter, shadowRadius)) return;
         for (int i = 0; i < _windowPieceCount; i++)
         {
-            if (footprint.Overlaps(GridRect(_windowPieces[i]))) _moving[i].Add(renderer, mesh, world);
+            if (!footprint.Overlaps(GridRect(_windowPieces[i])) || !_moving[i].Add(renderer, mesh, world)) continue;
+            // A caster that walks into another repeat of the map (or a window that moves) finds
+            // its batch there already: each mesh costs its batches once, not at every crossing.
+            foreach (var other in _moving) other.Prepare(renderer, mesh);
         }
     }
 
