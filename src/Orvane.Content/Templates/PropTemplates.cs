@@ -83,6 +83,8 @@ public static class PropTemplates
             s._near = near;
             s._far = far;
             s._nearKinds = [.. kinds.Select(k => TreeMeshes.Top(k))];
+            s._nearLowKinds = [.. kinds.Select(k => TreeMeshes.Top(k, 1))];
+            s._lowDetailDistance = TreeMeshes.LowDetailDistance;
             s._farKinds = [.. kinds.Select(SceneryMeshes.FarTree)];
             s._grassLeft = left.Transform;
             s._grassRight = right.Transform;

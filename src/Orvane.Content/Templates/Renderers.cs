@@ -13,6 +13,14 @@ internal static class Renderers
             r.SharedMaterial = material;
         });
 
+    /// <summary>A tree piece's renderer: <paramref name="mesh"/> near the camera, <paramref name="lowDetail"/> from <see cref="Art.TreeMeshes.LowDetailDistance"/> on.</summary>
+    public static SceneObject AddTreePiece(SceneObject parent, string name, MeshData mesh, MeshData lowDetail, System.Numerics.Vector3 localPosition = default)
+    {
+        var piece = AddChild(parent, name, mesh, Art.Materials.Trees, localPosition);
+        piece.GetComponent<MeshRenderer>()!.SetLods(new MeshLod(lowDetail, Art.TreeMeshes.LowDetailDistance));
+        return piece;
+    }
+
     /// <summary>A child object at <paramref name="localPosition"/> carrying <paramref name="mesh"/>.</summary>
     public static SceneObject AddChild(SceneObject parent, string name, MeshData mesh, Material material, System.Numerics.Vector3 localPosition = default)
     {
