@@ -88,6 +88,8 @@ public static class TreeTemplates
             });
         }
         root.AddComponent<TreeVariants>(v => v._variants = [.. variants]).Show(0);
+        // A standing tree stays where the forest put it; the pool moves it only between its chunks.
+        Renderers.MarkStatic(root);
         root.AddComponent<CylinderCollider>(c =>
         {
             c.Radius = TrunkColliderRadius;
@@ -140,12 +142,14 @@ public static class TreeTemplates
     {
         Renderers.AddTreePiece(root, StumpPart, TreeMeshes.Stump(kind), TreeMeshes.Stump(kind, 1));
         Renderers.AddTreePiece(root, TopPart, TreeMeshes.Top(kind), TreeMeshes.Top(kind, 1), new Vector3(0, TreeMeshes.StumpHeight, 0));
+        Renderers.MarkStatic(root);
     });
 
     public static Template Stump(TreeKind kind) => new(GameTemplates.StumpOf(kind), root =>
     {
         Renderers.Add(root, TreeMeshes.Stump(kind), Materials.Trees)
             .SetLods(new MeshLod(TreeMeshes.Stump(kind, 1), TreeMeshes.LowDetailDistance));
+        Renderers.MarkStatic(root);
     });
 
     /// <summary>The log a felled tree of this kind leaves: tappable through its collider, sold as the kind's item.</summary>

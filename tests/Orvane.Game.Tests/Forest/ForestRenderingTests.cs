@@ -5,12 +5,38 @@ using Orvane.Engine.Scene;
 
 namespace Orvane.Game.Tests.Forest;
 
-/// <summary>How the shipped forest asks to be drawn: what turns cheaper far away.</summary>
+/// <summary>How the shipped forest asks to be drawn: what keeps its shadow cached, and what turns cheaper far away.</summary>
 public class ForestRenderingTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void What_never_moves_keeps_its_shadow_cached_and_what_walks_or_drives_does_not()
+    {
+        using var game = new ShippedForest(_folder);
+        var scene = game.W.World.Scene;
+        // The start area stands; so do the shop and, in every chunk the walk builds, the ground, scenery, rocks and trees.
+        var standing = RenderersUnder(game.Forest.Map!).Concat(RenderersUnder(scene.Find(GameTemplates.Shop)!)).ToList();
+        var moving = RenderersUnder(scene.Find(GameTemplates.Cart)!).Concat(RenderersUnder(game.Spawner.player!)).ToList();
+        for (int index = 0; index <= 3; index++)
+        {
+            game.WalkTo(index);
+            foreach (var chunk in game.Forest.Chunks.Values)
+            {
+                standing.AddRange(RenderersUnder(chunk.Ground!));
+                standing.AddRange(chunk.Border.SelectMany(RenderersUnder));
+                standing.AddRange(chunk.Trees.Where(t => t.IsStanding).SelectMany(t => RenderersUnder(t.SceneObject)));
+                moving.AddRange(chunk.Hunters.SelectMany(RenderersUnder));
+            }
+        }
+
+        Assert.True(standing.Count > 500, $"{standing.Count} standing renderers");
+        Assert.True(moving.Count > 50, $"{moving.Count} moving renderers");
+        Assert.Empty(standing.Where(r => !r.IsStatic).Select(Describe).Distinct());
+        Assert.Empty(moving.Where(r => r.IsStatic).Select(Describe).Distinct());
+    }
 
     [Fact]
     public void Every_tree_drawn_shows_the_low_detail_of_its_own_kind_far_away_also_after_its_chunk_is_rebuilt_as_another()
