@@ -12,7 +12,8 @@ namespace Orvane.Engine.Platform.Raylib;
 internal sealed class RenderBatchSet
 {
     private readonly Dictionary<(MeshData Mesh, ShaderKind Shader, Material Shared), RenderBatch> _batches = new();
-    private readonly List<RenderBatch> _active = new();
+    // Room for every mesh of a scene at once, so a frame with more batches than before does not grow it.
+    private readonly List<RenderBatch> _active = new(64);
 
     /// <summary>The batches with instances this frame, in the order their first renderer came (or front to back once sorted).</summary>
     public IReadOnlyList<RenderBatch> Active => _active;

@@ -26,8 +26,9 @@ internal sealed unsafe class SunShadows
     private readonly RenderBatchSet[] _moving = [new(), new(), new(), new()];
     private readonly TilePiece[] _windowPieces = new TilePiece[4];
     private readonly TilePiece[] _pieces = new TilePiece[4];
-    private readonly List<TexelRect> _copies = new();
-    private readonly List<TexelRect> _movingLastFrame = new();
+    // Sized for a forest's worth of moving casters in every repeat, so play never grows them.
+    private readonly List<TexelRect> _copies = new(256);
+    private readonly List<TexelRect> _movingLastFrame = new(256);
     private int _windowPieceCount;
     private ShadowMap? _cached;
     private ShadowMap? _live;

@@ -22,7 +22,8 @@ internal sealed class StaticShadowCache
     private const float WholeMapShare = 0.6f;
 
     private readonly List<MeshRenderer> _cached = new();
-    private readonly List<TexelRect> _dirty = new();
+    // A chunk's worth of casters coming and going in one frame, before they are merged.
+    private readonly List<TexelRect> _dirty = new(128);
     private ShadowLayout _layout;
     private bool _valid;
     private int _frame;
