@@ -23,6 +23,8 @@ public static class CommandLine
           --autoplay          let a bot play: chop, carry, sell, collect, on its own
                               (with --headless and --seconds for an unattended run)
           --bench-render      render the boot scene 600 frames unthrottled and print timings
+          --bench-forest      for developers: start play 5 m into the forest's chunk 1
+                              instead of the start area (with --bench-render, measured there)
           --save-stress       for developers: save progress in a tight loop until killed
                               (crash-safety checks of the save file)
         """;
@@ -72,6 +74,7 @@ public static class CommandLine
                 case "--debug":
                 case "--autoplay":
                 case "--bench-render":
+                case "--bench-forest":
                 case "--save-stress":
                     if (inlineValue is not null) return (null, $"option '{name}' takes no value");
                     options = name switch
@@ -80,6 +83,7 @@ public static class CommandLine
                         "--debug" => options with { Debug = true },
                         "--autoplay" => options with { Autoplay = true },
                         "--save-stress" => options with { SaveStress = true },
+                        "--bench-forest" => options with { BenchForest = true },
                         _ => options with { BenchRender = true },
                     };
                     break;

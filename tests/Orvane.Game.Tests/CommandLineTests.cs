@@ -28,6 +28,7 @@ public class CommandLineTests
             new CommandLineOptions { Headless = true, Autoplay = true, Seconds = 600, DataDir = "/tmp/b" }
         },
         { ["--autoplay"], new CommandLineOptions { Autoplay = true } },
+        { ["--bench-render", "--bench-forest"], new CommandLineOptions { BenchRender = true, BenchForest = true } },
     };
 
     [Theory]
@@ -46,6 +47,7 @@ public class CommandLineTests
     [InlineData(new[] { "--fast=1" }, "unknown option '--fast'")]
     [InlineData(new[] { "--save-stress=1" }, "option '--save-stress' takes no value")]
     [InlineData(new[] { "--autoplay=1" }, "option '--autoplay' takes no value")]
+    [InlineData(new[] { "--bench-forest=1" }, "option '--bench-forest' takes no value")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--frames" }, "option '--frames' needs a value")]
     [InlineData(new[] { "--frames", "--headless" }, "option '--frames' needs a value")]
