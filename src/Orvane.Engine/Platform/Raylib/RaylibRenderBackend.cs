@@ -23,6 +23,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly Shader _unlit;
     private readonly Shader _depth;
     private readonly Shader _depthInstanced;
+    private readonly Shader _depthDissolve;
+    private readonly Shader _depthDissolveInstanced;
+    private readonly int _depthDissolveProgress;
     private readonly PostProgram _post = new();
     private Raylib_cs.Material _material;
     private RenderTexture2D _view;
@@ -47,6 +50,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _depth = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthInstanced = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
+        _depthDissolve = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthDissolveVertex, ShaderSources.DepthDissolveFragment);
+        _depthDissolveProgress = RaylibApi.GetShaderLocation(_depthDissolve, "progress");
+        _depthDissolveInstanced = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthDissolveInstancedVertex, ShaderSources.DepthDissolveFragment);
+        _depthDissolveInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(_depthDissolveInstanced, "instanceTransform");
         _material = RaylibApi.LoadMaterialDefault();
     }
 
@@ -279,14 +286,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var batch = casters[i];
             var gpu = Upload(batch.Mesh);
             var instances = batch.Instances;
+            // A dissolving object's shadow thins with it.
+            bool dissolving = batch.Shader == ShaderKind.Dissolve;
             if (instances.Length == 1)
             {
-                _material.Shader = _depth;
+                _material.Shader = dissolving ? _depthDissolve : _depth;
+                if (dissolving && _depthDissolveProgress >= 0)
+                    RaylibApi.SetShaderValue(_depthDissolve, _depthDissolveProgress, instances[0].Progress, ShaderUniformDataType.Float);
                 RaylibApi.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(instances[0].World));
             }
             else
             {
-                RaylibDraw.Instanced(gpu.Mesh, _depthInstanced, Color.White, batch.Buffer, instances);
+                RaylibDraw.Instanced(gpu.Mesh, dissolving ? _depthDissolveInstanced : _depthInstanced, Color.White, batch.Buffer, instances);
             }
             _drawCalls++;
         }
@@ -408,6 +419,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         RaylibApi.UnloadShader(_unlit);
         RaylibApi.UnloadShader(_depth);
         RaylibApi.UnloadShader(_depthInstanced);
+        RaylibApi.UnloadShader(_depthDissolve);
+        RaylibApi.UnloadShader(_depthDissolveInstanced);
         _post.Unload();
     }
 }
