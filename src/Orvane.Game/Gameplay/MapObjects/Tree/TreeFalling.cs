@@ -1,0 +1,159 @@
+using System.Numerics;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Tweening;
+using Orvane.Gameplay.Player;
+using Orvane.Systems.Audio;
+using Orvane.Systems.Configs;
+using Orvane.Systems.Handler;
+
+namespace Orvane.Gameplay.MapObjects.Tree;
+
+/// <summary>
+/// The felling of a tree (<see cref="TreeObject.onTreeCut"/>): the transform carrying this
+/// component tips over away from the player in <see cref="TreeConfig.fallDuration"/> with its sound
+/// and particles, dust rises where it lands, the tree's log is dropped along the fallen trunk, and
+/// the tree then dissolves over <see cref="TreeConfig.dissolveDuration"/> and is destroyed.
+/// </summary>
+/// <remarks>
+/// Its tweens are bound to the tree, so a tree that goes with its chunk mid-fall stops there: no
+/// log, no dissolve, nothing touches it again. The dissolve runs on the renderers' own materials,
+/// switched to the dissolving shader, so the other trees keep theirs.
+/// </remarks>
+public class TreeFalling : Component
+{
+    /// <summary>The id of the dissolve's shader parameter "_Progress".</summary>
+    public static readonly int Progress = ShaderProperty.ToId("_Progress");
+
+    /// <summary>The height a log's centre is dropped at when the tree says no other.</summary>
+    public const float DefaultLogHeight = 0.6f;
+
+    /// <summary>The log this tree drops; its root carries a <see cref="WoodenLog"/>.</summary>
+    [Required, SerializeField] internal Template _logTemplate = null!;
+
+    /// <summary>The sound of the fall.</summary>
+    [Required, SerializeField] internal AudioData _audioData = null!;
+
+    /// <summary>The tree's interaction component, whose felling starts the fall.</summary>
+    [Required] public TreeObject treeObject = null!;
+
+    /// <summary>Played when the fall starts; none for no particles.</summary>
+    [SerializeField] internal ParticleEffect? _treeFallingParticles;
+
+    /// <summary>Played when the tree lands; none for no particles.</summary>
+    [SerializeField] internal ParticleEffect? _treeGroundHitParticles;
+
+    /// <summary>The falling part's renderer, dissolved after the fall.</summary>
+    [Required, SerializeField] internal MeshRenderer _treeRendering = null!;
+
+    /// <summary>What stays standing (the stump), dissolved with the rest; none when everything falls.</summary>
+    [SerializeField] internal MeshRenderer? _stumpRendering;
+
+    /// <summary>The world height of the dropped log's centre: where a log of this tree rests on the ground.</summary>
+    [SerializeField] internal float _logHeight = DefaultLogHeight;
+
+    private Tween _fallTween;
+    private Vector3 _fallRotation;
+    private Transform _thisTransform = null!;
+    private TreeConfig _treeConfig = null!;
+    private SceneObject _tree = null!;
+    private readonly Action _fall;
+    private readonly Action<float> _tip;
+    private readonly Action _landed;
+    private readonly Action<float> _dissolve;
+    private readonly Action _dissolved;
+
+    public TreeFalling()
+    {
+        _fall = Fall;
+        _tip = Tip;
+        _landed = Landed;
+        _dissolve = Dissolve;
+        _dissolved = Dissolved;
+    }
+
+    /// <summary>The final Euler angles of the running fall divided by 90: (d.z, 0, −d.x) for the fall direction d.</summary>
+    public Vector3 FallRotation => _fallRotation;
+
+    /// <summary>True from the start of the fall until it lands.</summary>
+    public bool IsFalling => _fallTween.IsActive;
+
+    protected override void OnCreate()
+    {
+        _thisTransform = Transform;
+        _treeConfig = Configurations.GetConfig<TreeConfig>()!;
+        // The tree's own object: what is destroyed at the end (this part may sit below it).
+        _tree = treeObject.SceneObject;
+    }
+
+    protected override void OnEnable() => treeObject.onTreeCut += _fall;
+
+    protected override void OnDisable() => treeObject.onTreeCut -= _fall;
+
+    /// <summary>Starts the fall, away from the player (straight up, not at all, when the player stands on the spot or is gone).</summary>
+    public void Fall()
+    {
+        _fallRotation = FallRotationFrom(PlayerPosition());
+        _treeFallingParticles?.Play();
+        _audioData.Play();
+        _fallTween.Kill();
+        _fallTween = TweenRunner.Of(SceneObject.Scene.World).To(0f, 1f, _treeConfig.fallDuration, _tip)
+            .SetEase(Ease.InQuad).BindTo(_tree).OnComplete(_landed);
+    }
+
+    /// <summary>
+    /// Authoring aid: computes the fall from where the player stands as <see cref="Fall"/> does,
+    /// logs it, and sets the fully fallen orientation at once (keeping the turn about the vertical).
+    /// </summary>
+    public void TestFall()
+    {
+        var rotation = FallRotationFrom(PlayerPosition());
+        Engine.Core.Log.Info(rotation.ToString());
+        FallHere(rotation);
+    }
+
+    /// <summary>Authoring aid: sets the fallen orientation for <paramref name="fallRotation"/> at once, keeping the turn about the vertical.</summary>
+    public void FallHere(Vector3 fallRotation) =>
+        _thisTransform.EulerAngles = fallRotation * 90f + new Vector3(0f, _thisTransform.EulerAngles.Y, 0f);
+
+    private Vector3 FallRotationFrom(Vector3? player)
+    {
+        if (player is not { } p) return Vector3.Zero;
+        var position = _thisTransform.Position;
+        var d = new Vector3(position.X - p.X, 0f, position.Z - p.Z);
+        if (d.LengthSquared() < 1e-12f) return Vector3.Zero;
+        d = Vector3.Normalize(d);
+        return new Vector3(d.Z, 0f, -d.X);
+    }
+
+    private static Vector3? PlayerPosition()
+    {
+        var player = OrvaneSystem.GetActiveSystem<PlayerSpawner>()?.player;
+        return player.Exists() ? player!.Transform.Position : null;
+    }
+
+    // The yaw goes to 0 with the first step: the fall is about the world's axes.
+    private void Tip(float v) =>
+        _thisTransform.EulerAngles = new Vector3(_fallRotation.X * v * 90f, 0f, _fallRotation.Z * v * 90f);
+
+    private void Landed()
+    {
+        _treeGroundHitParticles?.Play();
+        var position = _thisTransform.Position;
+        var along = _thisTransform.Up;
+        SceneObject.Scene.Instantiate(_logTemplate, position: new Vector3(position.X + along.X, _logHeight, position.Z + along.Z),
+            rotation: _thisTransform.Rotation);
+        _treeRendering.Material.Shader = ShaderKind.Dissolve;
+        if (_stumpRendering is not null) _stumpRendering.Material.Shader = ShaderKind.Dissolve;
+        TweenRunner.Of(SceneObject.Scene.World).To(0f, 1f, _treeConfig.dissolveDuration, _dissolve).BindTo(_tree).OnComplete(_dissolved);
+    }
+
+    private void Dissolve(float v)
+    {
+        _treeRendering.Material.SetFloat(Progress, v);
+        _stumpRendering?.Material.SetFloat(Progress, v);
+    }
+
+    private void Dissolved() => _tree.Destroy();
+}
