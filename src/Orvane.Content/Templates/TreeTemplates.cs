@@ -9,6 +9,7 @@ using Orvane.Gameplay.MapObjects;
 using Orvane.Gameplay.MapObjects.Tree;
 using Orvane.Gameplay.Player.Inventory;
 using Orvane.Systems.Configs;
+using Orvane.Systems.Audio;
 using Orvane.Systems.Events;
 
 namespace Orvane.Content.Templates;
@@ -31,6 +32,9 @@ public static class TreeTemplates
     public const float TrunkColliderHeight = 3f;
 
     public const string HealthBarName = "HealthBar";
+
+    /// <summary>The log's child that carries its mesh.</summary>
+    public const string LogLook = "Log";
     public const string HealthBarFillName = "Fill";
 
     /// <summary>Where the health bar floats: above the tallest crown (the ground is <see cref="GroundBelowOrigin"/> lower).</summary>
@@ -48,8 +52,14 @@ public static class TreeTemplates
     public static readonly Color32 HealthBarBack = new(34, 30, 26, 215);
     public static readonly Color32 HealthBarFill = new(132, 222, 72);
 
-    /// <summary>The tap volume of a log: a little larger than the log itself, so a quick tap finds it.</summary>
-    public static readonly Vector3 LogColliderSize = new(LogMeshes.Length + 0.1f, 0.45f, 0.45f);
+    /// <summary>The tap volume of a log, along its length (its y): a little larger than the log itself, so a quick tap finds it.</summary>
+    public static readonly Vector3 LogColliderSize = new(0.45f, LogMeshes.Length + 0.1f, 0.45f);
+
+    /// <summary>The sounds of a chop and of a fall.</summary>
+    public const string ChopSound = "ChopSound", FallSound = "TreeFallSound";
+
+    /// <summary>How a tapped tree pops: its size at the top, and the seconds each way.</summary>
+    public const float PopAmount = 1.06f, PopDuration = 0.1f;
 
     /// <summary>The tree item each kind's log sells as.</summary>
     public static string ItemOf(TreeKind kind) => kind switch
@@ -62,8 +72,10 @@ public static class TreeTemplates
     /// <summary>
     /// The forest's one pooled tree: a look of every kind (one shown at a time, chosen by the forest
     /// when it places the tree), a trunk collider on the tappable layer that also blocks hunters'
-    /// paths, and its health with a bar above the crown that shows while it is being chopped. The
-    /// ground lies <see cref="GroundBelowOrigin"/> below its origin. Its health is
+    /// paths, its health with a bar above the crown that shows while it is being chopped, and a pop
+    /// when tapped. Each look shakes and throws chips at a chop, and its top falls about the cut,
+    /// drops the kind's log and dissolves with the stump. The ground lies
+    /// <see cref="GroundBelowOrigin"/> below its origin. Its health is
     /// <see cref="TreeConfig.maxHealth"/>, so the content check sees it.
     /// </summary>
     public static Template PooledTree() => new(GameTemplates.Tree, root =>
@@ -72,22 +84,52 @@ public static class TreeTemplates
         root.Tag = GameTags.Blocker;
         var treeObject = root.AddComponent<TreeObject>();
         var assets = root.Scene.World.Assets;
+        var chop = assets.Get<AudioData>(ChopSound);
+        var fall = assets.Get<AudioData>(FallSound);
         var variants = new List<TreeVariant>();
         foreach (var kind in Enum.GetValues<TreeKind>())
         {
             var look = root.Scene.CreateObject(kind.ToString(), root.Transform);
             look.Transform.LocalPosition = new Vector3(0, -GroundBelowOrigin, 0);
-            Renderers.AddChild(look, StumpPart, TreeMeshes.Stump(kind), Materials.Trees);
-            Renderers.AddChild(look, TopPart, TreeMeshes.Top(kind), Materials.Trees, new Vector3(0, TreeMeshes.StumpHeight, 0));
+            var stump = Renderers.AddChild(look, StumpPart, TreeMeshes.Stump(kind), Materials.Trees);
+            var top = Renderers.AddChild(look, TopPart, TreeMeshes.Top(kind), Materials.Trees, new Vector3(0, TreeMeshes.StumpHeight, 0));
+            var log = root.Scene.World.Templates.Find(GameTemplates.LogOf(kind))
+                ?? throw new InvalidOperationException($"The tree needs the template '{GameTemplates.LogOf(kind)}'.");
+            // Each look answers its own chops and falls as its own kind: only the shown one is active.
+            var chips = TreeEffects.Chips(look, kind);
+            look.AddComponent<TreeHitVisual>(h =>
+            {
+                h._particlesHit = chips;
+                h._treeRendering = look.Transform;
+                h.treeObject = treeObject;
+                h._choppingSound = chop;
+            });
+            var leaves = TreeEffects.Leaves(top, kind);
+            var dust = TreeEffects.Dust(top, kind);
+            top.AddComponent<TreeFalling>(f =>
+            {
+                f._logTemplate = log;
+                f._audioData = fall;
+                f.treeObject = treeObject;
+                f._treeFallingParticles = leaves;
+                f._treeGroundHitParticles = dust;
+                f._treeRendering = top.GetComponent<MeshRenderer>()!;
+                f._stumpRendering = stump.GetComponent<MeshRenderer>()!;
+                f._logHeight = LogMeshes.Radius(kind);
+            });
             variants.Add(new TreeVariant
             {
                 look = look,
-                logTemplate = root.Scene.World.Templates.Find(GameTemplates.LogOf(kind))
-                    ?? throw new InvalidOperationException($"The tree needs the template '{GameTemplates.LogOf(kind)}'."),
+                logTemplate = log,
                 treeItem = assets.Get<TreeItem>(ItemOf(kind)),
             });
         }
         root.AddComponent<TreeVariants>(v => v._variants = [.. variants]).Show(0);
+        root.AddComponent<PopInteraction>(p =>
+        {
+            p.amount = PopAmount;
+            p.duration = PopDuration;
+        });
         root.AddComponent<CylinderCollider>(c =>
         {
             c.Radius = TrunkColliderRadius;
@@ -144,11 +186,16 @@ public static class TreeTemplates
     public static Template Stump(TreeKind kind) => new(GameTemplates.StumpOf(kind), root =>
         Renderers.Add(root, TreeMeshes.Stump(kind), Materials.Trees));
 
-    /// <summary>The log a felled tree of this kind leaves: tappable through its collider, sold as the kind's item.</summary>
+    /// <summary>
+    /// The log a felled tree of this kind leaves: tappable through its collider, sold as the kind's
+    /// item. It lies along its own y, as the trunk it was cut from: dropped with the fallen tree's
+    /// rotation it lies along the trunk, and a cart slot or the carry point turns it where it goes.
+    /// </summary>
     public static Template Log(TreeKind kind) => new(GameTemplates.LogOf(kind), root =>
     {
         root.Layer = GameLayers.Tappable;
-        Renderers.Add(root, LogMeshes.Log(kind), Materials.Logs);
+        var look = Renderers.AddChild(root, LogLook, LogMeshes.Log(kind), Materials.Logs);
+        look.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var collider = root.AddComponent<BoxCollider>(c => c.Size = LogColliderSize);
         var item = root.Scene.World.Assets.Get<TreeItem>(ItemOf(kind));
         root.AddComponent<WoodenLog>(l =>
