@@ -23,6 +23,9 @@ public static class TreeTemplates
     public const string StumpPart = "Stump";
     public const string TopPart = "Top";
 
+    /// <summary>The forest tree's top is a pivot on the cut; this child of it carries the mesh.</summary>
+    public const string TopMesh = "TopMesh";
+
     /// <summary>How far below a forest tree's origin the ground is: chunks stand trees at a height of 0.5.</summary>
     public const float GroundBelowOrigin = 0.5f;
 
@@ -73,7 +76,7 @@ public static class TreeTemplates
     /// The forest's one pooled tree: a look of every kind (one shown at a time, chosen by the forest
     /// when it places the tree), a trunk collider on the tappable layer that also blocks hunters'
     /// paths, its health with a bar above the crown that shows while it is being chopped, and a pop
-    /// when tapped. Each look shakes and throws chips at a chop, and its top falls about the cut,
+    /// when tapped. At a chop each look's top shakes and the trunk throws chips; felled, the top falls about the cut,
     /// drops the kind's log and dissolves with the stump. The ground lies
     /// <see cref="GroundBelowOrigin"/> below its origin. Its health is
     /// <see cref="TreeConfig.maxHealth"/>, so the content check sees it.
@@ -92,7 +95,10 @@ public static class TreeTemplates
             var look = root.Scene.CreateObject(kind.ToString(), root.Transform);
             look.Transform.LocalPosition = new Vector3(0, -GroundBelowOrigin, 0);
             var stump = Renderers.AddChild(look, StumpPart, TreeMeshes.Stump(kind), Materials.Trees);
-            var top = Renderers.AddChild(look, TopPart, TreeMeshes.Top(kind), Materials.Trees, new Vector3(0, TreeMeshes.StumpHeight, 0));
+            // The top turns about the cut as it falls; its mesh, a child, shakes at a chop.
+            var top = root.Scene.CreateObject(TopPart, look.Transform);
+            top.Transform.LocalPosition = new Vector3(0, TreeMeshes.StumpHeight, 0);
+            var crown = Renderers.AddChild(top, TopMesh, TreeMeshes.Top(kind), Materials.Trees);
             var log = root.Scene.World.Templates.Find(GameTemplates.LogOf(kind))
                 ?? throw new InvalidOperationException($"The tree needs the template '{GameTemplates.LogOf(kind)}'.");
             // Each look answers its own chops and falls as its own kind: only the shown one is active.
@@ -100,7 +106,7 @@ public static class TreeTemplates
             look.AddComponent<TreeHitVisual>(h =>
             {
                 h._particlesHit = chips;
-                h._treeRendering = look.Transform;
+                h._treeRendering = crown.Transform;
                 h.treeObject = treeObject;
                 h._choppingSound = chop;
             });
@@ -113,7 +119,7 @@ public static class TreeTemplates
                 f.treeObject = treeObject;
                 f._treeFallingParticles = leaves;
                 f._treeGroundHitParticles = dust;
-                f._treeRendering = top.GetComponent<MeshRenderer>()!;
+                f._treeRendering = crown.GetComponent<MeshRenderer>()!;
                 f._stumpRendering = stump.GetComponent<MeshRenderer>()!;
                 f._logHeight = LogMeshes.Radius(kind);
             });

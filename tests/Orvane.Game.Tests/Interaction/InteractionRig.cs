@@ -260,7 +260,7 @@ internal sealed class InteractionRig : IDisposable
 
     public void Dispose() => _player.Dispose();
 
-    /// <summary>Root (tree, trunk collider, health with a bar, pop) / Look (hit visual, chips) / Stump, Top (fall, leaves, dust).</summary>
+    /// <summary>Root (tree, trunk collider, health with a bar, pop) / Look (hit visual, chips) / Stump, Top (fall, leaves, dust) / TopMesh (shakes).</summary>
     private void BuildTree(SceneObject root)
     {
         root.Layer = Tappable;
@@ -301,12 +301,14 @@ internal sealed class InteractionRig : IDisposable
         look.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         var mesh = RigObjects.Cube;
         var stump = look.AddChild("Stump", mesh);
-        var top = look.AddChild("Top", mesh, new Vector3(0f, 0.45f, 0f));
+        var top = W.Scene.CreateObject("Top", look.Transform);
+        top.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        var crown = top.AddChild("TopMesh", mesh);
         var chips = Emitter(look, "Chips", 1f);
         look.AddComponent<TreeHitVisual>(h =>
         {
             h._particlesHit = chips;
-            h._treeRendering = look.Transform;
+            h._treeRendering = crown.Transform;
             h.treeObject = tree;
             h._choppingSound = ChopSound;
         });
@@ -319,7 +321,7 @@ internal sealed class InteractionRig : IDisposable
             f.treeObject = tree;
             f._treeFallingParticles = leaves;
             f._treeGroundHitParticles = dust;
-            f._treeRendering = top.GetComponent<MeshRenderer>()!;
+            f._treeRendering = crown.GetComponent<MeshRenderer>()!;
             f._stumpRendering = stump.GetComponent<MeshRenderer>()!;
             f._logHeight = LogHeight;
         });
