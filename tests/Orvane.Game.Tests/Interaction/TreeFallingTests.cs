@@ -57,6 +57,28 @@ public class TreeFallingTests
         Assert.Null(log.Transform.Parent);
     }
 
+    [Theory]
+    [InlineData(-3f, -2f)]
+    [InlineData(1f, -4f)]
+    [InlineData(2.5f, 2.5f)]
+    public void A_tree_felled_from_an_angle_falls_straight_away_and_lies_level(float px, float pz)
+    {
+        using var rig = new InteractionRig(treeHealth: 1);
+        var at = new Vector3(4f, 0f, 8f);
+        rig.Player.Transform.Position = at + new Vector3(px, 0f, pz);
+        var tree = rig.Tree(at);
+        rig.W.Step();
+
+        tree.Hit();
+        rig.W.RunUntil(() => DroppedLog(rig) is not null);
+
+        var up = Top(tree).Up;
+        var away = Vector3.Normalize(new Vector3(-px, 0f, -pz));
+        Assert.True(Vector3.Dot(up, away) > 0.9999f, $"fell along {up}, away is {away}");
+        Assert.True(MathF.Abs(up.Y) < 1e-3f, $"the trunk rises along {up}");
+        Assert.True(MathF.Abs(DroppedLog(rig)!.Transform.Up.Y) < 1e-3f);
+    }
+
     [Fact]
     public void A_player_on_the_spot_leaves_the_tree_standing_up_as_it_dissolves()
     {

@@ -12,7 +12,7 @@ namespace Orvane.Gameplay.MapObjects.Tree;
 
 /// <summary>
 /// The felling of a tree (<see cref="TreeObject.onTreeCut"/>): the transform carrying this
-/// component tips over away from the player in <see cref="TreeConfig.fallDuration"/> with its sound
+/// component tips over away from the player (about the cut, to lie level) in <see cref="TreeConfig.fallDuration"/> with its sound
 /// and particles, dust rises where it lands, the tree's log is dropped along the fallen trunk, and
 /// the tree then dissolves over <see cref="TreeConfig.dissolveDuration"/> and is destroyed.
 /// </summary>
@@ -73,7 +73,10 @@ public class TreeFalling : Component
         _dissolved = Dissolved;
     }
 
-    /// <summary>The final Euler angles of the running fall divided by 90: (d.z, 0, −d.x) for the fall direction d.</summary>
+    /// <summary>
+    /// The axis the running fall tips about, (d.z, 0, −d.x) for the fall direction d: a tree falling
+    /// along a world axis ends at these Euler angles times 90. Zero when the tree does not tip.
+    /// </summary>
     public Vector3 FallRotation => _fallRotation;
 
     /// <summary>True from the start of the fall until it lands.</summary>
@@ -133,9 +136,13 @@ public class TreeFalling : Component
         return player.Exists() ? player!.Transform.Position : null;
     }
 
-    // The yaw goes to 0 with the first step: the fall is about the world's axes.
+    // A tip about the level axis across the fall direction, so the up axis goes straight towards
+    // it and the fallen trunk lies level whatever the direction. Along the world's axes this is
+    // the Euler angles (x × v × 90, 0, z × v × 90); the turn about the vertical goes with the first step.
     private void Tip(float v) =>
-        _thisTransform.EulerAngles = new Vector3(_fallRotation.X * v * 90f, 0f, _fallRotation.Z * v * 90f);
+        _thisTransform.Rotation = _fallRotation == Vector3.Zero
+            ? Quaternion.Identity
+            : Quaternion.CreateFromAxisAngle(_fallRotation, v * MathF.PI / 2f);
 
     private void Landed()
     {
