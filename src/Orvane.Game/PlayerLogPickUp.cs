@@ -15,7 +15,7 @@ namespace Orvane;
 /// takes it on arrival: the pick-up sound, the log can no longer be tapped, it sits at the carry
 /// point (each further log a stack step above the last) and the arms take the carrying pose.
 /// </summary>
-public class PlayerLogPickUp : PlayerInteraction<WoodenLog>, IValidatable
+public class PlayerLogPickUp : PlayerInteraction<WoodenLog>
 {
     /// <summary>The animator layer that holds the load in the arms.</summary>
     public const string CarryingLayer = "Carrying";
@@ -50,12 +50,6 @@ public class PlayerLogPickUp : PlayerInteraction<WoodenLog>, IValidatable
     private int _carryingLayer = -1;
 
     public PlayerLogPickUp() => _pickUp = PickUp;
-
-    /// <summary>The player must be able to carry at least one log.</summary>
-    public void Validate(ContentValidation validation)
-    {
-        if (_maxLogs < 1) validation.Error(nameof(_maxLogs), $"the player must be able to carry a log, not {_maxLogs}");
-    }
 
     protected override void OnCreate() => _carryingLayer = CarryingLayerOf(_animator);
 

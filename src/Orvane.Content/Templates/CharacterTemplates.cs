@@ -47,7 +47,7 @@ public static class CharacterTemplates
     public const float LogStopDistance = 1.1f;
 
     /// <summary>How close the player walks to the cart's body: beside the wagon, from any side.</summary>
-    public const float CartStopDistance = 2f;
+    public const float CartStopDistance = 2.15f;
 
     /// <summary>How close the player walks to the shop's centre: outside its walls, from any side.</summary>
     public const float ShopStopDistance = 2.6f;
