@@ -87,6 +87,12 @@ public static class TreeTemplates
         root.Tag = GameTags.Blocker;
         var treeObject = root.AddComponent<TreeObject>();
         var assets = root.Scene.World.Assets;
+        var trunk = root.AddComponent<CylinderCollider>(c =>
+        {
+            c.Radius = TrunkColliderRadius;
+            c.Height = TrunkColliderHeight;
+            c.Center = new Vector3(0, TrunkColliderHeight / 2f - GroundBelowOrigin, 0);
+        });
         var chop = assets.Get<AudioData>(ChopSound);
         var fall = assets.Get<AudioData>(FallSound);
         var variants = new List<TreeVariant>();
@@ -121,6 +127,7 @@ public static class TreeTemplates
                 f._treeGroundHitParticles = dust;
                 f._treeRendering = crown.GetComponent<MeshRenderer>()!;
                 f._stumpRendering = stump.GetComponent<MeshRenderer>()!;
+                f._trunkCollider = trunk;
                 f._logHeight = LogMeshes.Radius(kind);
             });
             variants.Add(new TreeVariant
@@ -135,12 +142,6 @@ public static class TreeTemplates
         {
             p.amount = PopAmount;
             p.duration = PopDuration;
-        });
-        root.AddComponent<CylinderCollider>(c =>
-        {
-            c.Radius = TrunkColliderRadius;
-            c.Height = TrunkColliderHeight;
-            c.Center = new Vector3(0, TrunkColliderHeight / 2f - GroundBelowOrigin, 0);
         });
 
         var config = Configurations.GetConfig<TreeConfig>()

@@ -265,7 +265,7 @@ internal sealed class InteractionRig : IDisposable
     {
         root.Layer = Tappable;
         var tree = root.AddComponent<TreeObject>();
-        root.AddComponent<CylinderCollider>(c =>
+        var trunk = root.AddComponent<CylinderCollider>(c =>
         {
             c.Radius = 0.45f;
             c.Height = 3f;
@@ -323,6 +323,7 @@ internal sealed class InteractionRig : IDisposable
             f._treeGroundHitParticles = dust;
             f._treeRendering = crown.GetComponent<MeshRenderer>()!;
             f._stumpRendering = stump.GetComponent<MeshRenderer>()!;
+            f._trunkCollider = trunk;
             f._logHeight = LogHeight;
         });
     }

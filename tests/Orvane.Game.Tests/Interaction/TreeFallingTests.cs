@@ -80,6 +80,27 @@ public class TreeFallingTests
     }
 
     [Fact]
+    public void A_falling_tree_neither_blocks_the_way_nor_takes_the_taps_meant_for_its_log()
+    {
+        using var rig = new InteractionRig(treeHealth: 1);
+        var tree = rig.Tree(new Vector3(0f, 0f, 1.4f));
+        rig.Tap(tree);
+        rig.W.RunUntil(() => rig.IsCutting);
+        var trunk = tree.SceneObject.GetComponent<Orvane.Engine.Physics.Collider>()!;
+
+        rig.Swing();
+        Assert.False(trunk.Enabled);
+        rig.W.RunUntil(() => DroppedLog(rig) is not null);
+        var log = DroppedLog(rig)!;
+        Assert.False(tree.SceneObject.IsDestroyed);
+
+        // The log lies behind the stump as the camera sees it: the tap reaches it, and the walk goes through.
+        Assert.Same(log, rig.Tap(log.Transform.Position));
+        rig.W.RunUntil(() => rig.PickUp.currentLogs.Count == 1, maxFrames: 60);
+        Assert.False(tree.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
     public void A_player_on_the_spot_leaves_the_tree_standing_up_as_it_dissolves()
     {
         using var rig = new InteractionRig(treeHealth: 1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Physics;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Tweening;
@@ -50,6 +51,12 @@ public class TreeFalling : Component
     /// <summary>What stays standing (the stump), dissolved with the rest; none when everything falls.</summary>
     [SerializeField] internal MeshRenderer? _stumpRendering;
 
+    /// <summary>
+    /// The standing trunk's collider, switched off as the fall starts: a falling tree no longer
+    /// blocks the way, nor takes the taps meant for the log it drops behind it. None to keep it.
+    /// </summary>
+    [SerializeField] internal Collider? _trunkCollider;
+
     /// <summary>The world height of the dropped log's centre: where a log of this tree rests on the ground.</summary>
     [SerializeField] internal float _logHeight = DefaultLogHeight;
 
@@ -98,6 +105,7 @@ public class TreeFalling : Component
     public void Fall()
     {
         _fallRotation = FallRotationFrom(PlayerPosition());
+        if (_trunkCollider is not null) _trunkCollider.Enabled = false;
         _treeFallingParticles?.Play();
         _audioData.Play();
         _fallTween.Kill();
