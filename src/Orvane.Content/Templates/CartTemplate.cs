@@ -55,8 +55,8 @@ public static class CartTemplate
         {
             var slot = root.Scene.CreateObject(SlotPrefix + i, load.Transform);
             slot.Transform.LocalPosition = Slots[i];
-            // A log lies along its y: along the bed.
-            slot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            // A log lies along its x: turned along the bed.
+            slot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
             slots.Add(slot.Transform);
         }
         body.Layer = GameLayers.Tappable;

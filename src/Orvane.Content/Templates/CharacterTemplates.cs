@@ -58,8 +58,8 @@ public static class CharacterTemplates
     /// <summary>The name of the carry point's child that holds the carried logs.</summary>
     public const string CarriedLogs = "CarriedLogs";
 
-    /// <summary>Each carried log sits this far above the one before (in the carried logs' space, whose x is up).</summary>
-    public static readonly Vector3 LogStackStep = new(0.32f, 0f, 0f);
+    /// <summary>Each carried log sits this far above the one before.</summary>
+    public static readonly Vector3 LogStackStep = new(0f, 0.32f, 0f);
 
     /// <summary>The lumberjack alone: the rig and its animation, moved by whoever holds it (the developers' showcase).</summary>
     public static Template Lumberjack() => new(GameTemplates.Lumberjack, root =>
@@ -113,9 +113,8 @@ public static class CharacterTemplates
             c._animationEvents = events;
             c._stopDistance = TreeStopDistance;
         });
-        // The logs lie across the arms: their length (their y) along the player's x.
+        // The logs lie across the arms, along the player's x as the carry point's.
         var carried = root.Scene.CreateObject(CarriedLogs, RigJoints.Require(root, RigJoints.CarryPoint));
-        carried.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var pickUp = root.AddComponent<PlayerLogPickUp>(p =>
         {
             p._touchInteraction = touch;

@@ -36,8 +36,6 @@ public static class TreeTemplates
 
     public const string HealthBarName = "HealthBar";
 
-    /// <summary>The log's child that carries its mesh.</summary>
-    public const string LogLook = "Log";
     public const string HealthBarFillName = "Fill";
 
     /// <summary>Where the health bar floats: above the tallest crown (the ground is <see cref="GroundBelowOrigin"/> lower).</summary>
@@ -55,8 +53,8 @@ public static class TreeTemplates
     public static readonly Color32 HealthBarBack = new(34, 30, 26, 215);
     public static readonly Color32 HealthBarFill = new(132, 222, 72);
 
-    /// <summary>The tap volume of a log, along its length (its y): a little larger than the log itself, so a quick tap finds it.</summary>
-    public static readonly Vector3 LogColliderSize = new(0.45f, LogMeshes.Length + 0.1f, 0.45f);
+    /// <summary>The tap volume of a log: a little larger than the log itself, so a quick tap finds it.</summary>
+    public static readonly Vector3 LogColliderSize = new(LogMeshes.Length + 0.1f, 0.45f, 0.45f);
 
     /// <summary>The sounds of a chop and of a fall.</summary>
     public const string ChopSound = "ChopSound", FallSound = "TreeFallSound";
@@ -77,7 +75,7 @@ public static class TreeTemplates
     /// when it places the tree), a trunk collider on the tappable layer that also blocks hunters'
     /// paths, its health with a bar above the crown that shows while it is being chopped, and a pop
     /// when tapped. At a chop each look's top shakes and the trunk throws chips; felled, the top falls about the cut,
-    /// drops the kind's log and dissolves with the stump. The ground lies
+    /// drops the kind's log across it and dissolves with the stump. The ground lies
     /// <see cref="GroundBelowOrigin"/> below its origin. Its health is
     /// <see cref="TreeConfig.maxHealth"/>, so the content check sees it.
     /// </summary>
@@ -193,16 +191,11 @@ public static class TreeTemplates
     public static Template Stump(TreeKind kind) => new(GameTemplates.StumpOf(kind), root =>
         Renderers.Add(root, TreeMeshes.Stump(kind), Materials.Trees));
 
-    /// <summary>
-    /// The log a felled tree of this kind leaves: tappable through its collider, sold as the kind's
-    /// item. It lies along its own y, as the trunk it was cut from: dropped with the fallen tree's
-    /// rotation it lies along the trunk, and a cart slot or the carry point turns it where it goes.
-    /// </summary>
+    /// <summary>The log a felled tree of this kind leaves: tappable through its collider, sold as the kind's item. It lies along its x.</summary>
     public static Template Log(TreeKind kind) => new(GameTemplates.LogOf(kind), root =>
     {
         root.Layer = GameLayers.Tappable;
-        var look = Renderers.AddChild(root, LogLook, LogMeshes.Log(kind), Materials.Logs);
-        look.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        Renderers.Add(root, LogMeshes.Log(kind), Materials.Logs);
         var collider = root.AddComponent<BoxCollider>(c => c.Size = LogColliderSize);
         var item = root.Scene.World.Assets.Get<TreeItem>(ItemOf(kind));
         root.AddComponent<WoodenLog>(l =>

@@ -56,7 +56,11 @@ public class ChoppingInPlayTests
         string logName = GameTemplates.LogOf((Orvane.Content.Art.TreeKind)kind);
         w.RunUntil(() => felled == 1, "the tree to fall", maxFrames: 60 * 30);
         Assert.False(chopped.IsStanding);
+        var top = chopped.SceneObject.GetComponentInChildren<TreeFalling>()!.Transform;
+        var away = top.Position - player.Transform.Position;
+        away.Y = 0f;
         w.RunUntil(() => w.Scene.Find(logName) is not null, "the log to drop", maxFrames: 60 * 3);
+        Assert.True(Vector3.Dot(top.Up, Vector3.Normalize(away)) > 0.99f, $"the tree fell along {top.Up}, away from the player is {away}");
         var log = w.Scene.Find(logName)!.GetComponent<WoodenLog>()!;
         w.Step(30);
 

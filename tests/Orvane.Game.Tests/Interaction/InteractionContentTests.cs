@@ -81,7 +81,7 @@ public class InteractionContentTests
         var chest = RigJoints.Require(player, RigJoints.Spine).Position;
         for (int i = 0; i < logs.Count; i++)
         {
-            var along = logs[i].Transform.Up;
+            var along = logs[i].Transform.Right;
             Assert.True(MathF.Abs(along.X) > 0.99f, $"log {i} lies along {along}, not across the arms");
             var at = logs[i].Transform.Position;
             Assert.True(at.Z > chest.Z + 0.2f, $"log {i} at {at} is not in front of the chest at {chest}");
@@ -132,7 +132,7 @@ public class InteractionContentTests
     [InlineData(0f, 10f)]
     [InlineData(6f, 3f)]
     [InlineData(-4f, -5f)]
-    public void A_felled_forest_tree_leaves_its_log_lying_on_the_ground_along_the_fallen_trunk(float x, float z)
+    public void A_felled_forest_tree_leaves_its_log_lying_on_the_ground_across_the_fallen_trunk(float x, float z)
     {
         using var w = Loaded();
         var spawner = w.World.Assets.Get<PlayerSpawner>("PlayerSpawner");
@@ -153,9 +153,10 @@ public class InteractionContentTests
         float lowest = mesh.Mesh!.Positions.Min(p => mesh.Transform.TransformPoint(p).Y);
         Assert.InRange(lowest, -0.03f, 0.03f);
         var away = Vector3.Normalize(new Vector3(x, 0f, z));
-        var along = log.Transform.Up;
-        Assert.True(MathF.Abs(along.Y) < 0.25f, $"the log stands along {along}");
-        Assert.True(Vector3.Dot(Vector3.Normalize(along with { Y = 0f }), away) > 0.9f, $"the log lies along {along}, the tree fell away along {away}");
+        var along = log.Transform.Right;
+        Assert.True(MathF.Abs(along.Y) < 1e-3f, $"the log is not level: it lies along {along}");
+        // Across the fallen trunk, so the camera behind the player sees it past the player.
+        Assert.True(MathF.Abs(Vector3.Dot(along, away)) < 1e-3f, $"the log lies along {along}, the tree fell along {away}");
         // Beside the stump, where the trunk fell.
         var fromStump = log.Transform.Position - fall.Transform.Position;
         fromStump.Y = 0f;
@@ -195,7 +196,7 @@ public class InteractionContentTests
             var b = ArtTemplateTests.WorldBounds(log.GetComponentInChildren<MeshRenderer>()!);
             Assert.True(b.Min.X >= wagon.Min.X && b.Max.X <= wagon.Max.X && b.Min.Z >= wagon.Min.Z && b.Max.Z <= wagon.Max.Z, $"a log at {b} sticks out of the wagon {wagon}");
             Assert.InRange(b.Min.Y, bedTop - 0.06f, bedTop + 0.45f);
-            Assert.True(MathF.Abs(log.Transform.Up.Z) > 0.99f, "a log does not lie along the bed");
+            Assert.True(MathF.Abs(log.Transform.Right.Z) > 0.99f, "a log does not lie along the bed");
         }
         for (int i = 0; i < logs.Count; i++)
             for (int j = i + 1; j < logs.Count; j++)

@@ -126,7 +126,7 @@ internal sealed class InteractionRig : IDisposable
         LogTemplate = W.World.Templates.Register(new Template("TestLog", root =>
         {
             root.Layer = Tappable;
-            var box = root.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.45f, 1.2f, 0.45f));
+            var box = root.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.2f, 0.45f, 0.45f));
             root.AddComponent<WoodenLog>(l =>
             {
                 l.treeItem = Item;
@@ -205,8 +205,7 @@ internal sealed class InteractionRig : IDisposable
     }
 
     public WoodenLog Log(Vector3 at) =>
-        W.Scene.Instantiate(LogTemplate, position: at + new Vector3(0f, LogHeight, 0f), rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f))
-            .GetComponent<WoodenLog>()!;
+        W.Scene.Instantiate(LogTemplate, position: at + new Vector3(0f, LogHeight, 0f)).GetComponent<WoodenLog>()!;
 
     public CartObject Cart(Vector3 at)
     {

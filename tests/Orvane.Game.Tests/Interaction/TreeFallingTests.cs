@@ -27,7 +27,7 @@ public class TreeFallingTests
     // Due north and due east: the other ways.
     [InlineData(0f, 3f, -90f, 0f)]
     [InlineData(3f, 0f, 0f, 90f)]
-    public void A_felled_tree_falls_away_from_the_player_loses_its_turn_and_drops_its_log_along_the_trunk(float px, float pz, float ex, float ez)
+    public void A_felled_tree_falls_away_from_the_player_loses_its_turn_and_drops_its_log_at_the_trunk(float px, float pz, float ex, float ez)
     {
         using var rig = new InteractionRig(treeHealth: 1);
         var at = new Vector3(4f, 0f, 8f);
@@ -53,7 +53,9 @@ public class TreeFallingTests
         var log = DroppedLog(rig)!;
         var expected = new Vector3(top.Position.X + top.Up.X, InteractionRig.LogHeight, top.Position.Z + top.Up.Z);
         AssertNear(expected, log.Transform.Position);
-        Assert.True(Quaternion.Dot(top.Rotation, log.Transform.Rotation) is > 0.9999f or < -0.9999f);
+        // Level, across the trunk: facing along the fall.
+        AssertNear(away, log.Transform.Forward, 1e-3f);
+        AssertNear(Vector3.UnitY, log.Transform.Up, 1e-3f);
         Assert.Null(log.Transform.Parent);
     }
 
@@ -76,7 +78,8 @@ public class TreeFallingTests
         var away = Vector3.Normalize(new Vector3(-px, 0f, -pz));
         Assert.True(Vector3.Dot(up, away) > 0.9999f, $"fell along {up}, away is {away}");
         Assert.True(MathF.Abs(up.Y) < 1e-3f, $"the trunk rises along {up}");
-        Assert.True(MathF.Abs(DroppedLog(rig)!.Transform.Up.Y) < 1e-3f);
+        Assert.True(Vector3.Dot(DroppedLog(rig)!.Transform.Forward, away) > 0.9999f);
+        Assert.True(DroppedLog(rig)!.Transform.Up.Y > 0.9999f);
     }
 
     [Fact]

@@ -14,7 +14,8 @@ namespace Orvane.Gameplay.MapObjects.Tree;
 /// <summary>
 /// The felling of a tree (<see cref="TreeObject.onTreeCut"/>): the transform carrying this
 /// component tips over away from the player (about the cut, to lie level) in <see cref="TreeConfig.fallDuration"/> with its sound
-/// and particles, dust rises where it lands, the tree's log is dropped along the fallen trunk, and
+/// and particles, dust rises where it lands, the tree's log is dropped a metre along the fallen trunk
+/// (lying across it, its forward along the fall), and
 /// the tree then dissolves over <see cref="TreeConfig.dissolveDuration"/> and is destroyed.
 /// </summary>
 /// <remarks>
@@ -157,8 +158,10 @@ public class TreeFalling : Component
         _treeGroundHitParticles?.Play();
         var position = _thisTransform.Position;
         var along = _thisTransform.Up;
-        SceneObject.Scene.Instantiate(_logTemplate, position: new Vector3(position.X + along.X, _logHeight, position.Z + along.Z),
-            rotation: _thisTransform.Rotation);
+        // Level across the fallen trunk, where the camera behind the player sees it past the player.
+        var level = new Vector3(along.X, 0f, along.Z);
+        var across = level.LengthSquared() < 1e-10f ? Quaternion.Identity : Transform.LookRotation(level);
+        SceneObject.Scene.Instantiate(_logTemplate, position: new Vector3(position.X + along.X, _logHeight, position.Z + along.Z), rotation: across);
         _treeRendering.Material.Shader = ShaderKind.Dissolve;
         if (_stumpRendering is not null) _stumpRendering.Material.Shader = ShaderKind.Dissolve;
         TweenRunner.Of(SceneObject.Scene.World).To(0f, 1f, _treeConfig.dissolveDuration, _dissolve).BindTo(_tree).OnComplete(_dissolved);
