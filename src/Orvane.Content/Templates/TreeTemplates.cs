@@ -56,6 +56,12 @@ public static class TreeTemplates
     /// <summary>The tap volume of a log: a little larger than the log itself, so a quick tap finds it.</summary>
     public static readonly Vector3 LogColliderSize = new(LogMeshes.Length + 0.1f, 0.45f, 0.45f);
 
+    /// <summary>
+    /// How far along the fallen trunk from the stump the log lies: past the player's head as the
+    /// camera behind the player sees it (a metre would put it right behind the player's back).
+    /// </summary>
+    public const float LogDropDistance = 2f;
+
     /// <summary>The sounds of a chop and of a fall.</summary>
     public const string ChopSound = "ChopSound", FallSound = "TreeFallSound";
 
@@ -127,6 +133,7 @@ public static class TreeTemplates
                 f._stumpRendering = stump.GetComponent<MeshRenderer>()!;
                 f._trunkCollider = trunk;
                 f._logHeight = LogMeshes.Radius(kind);
+                f._logDistance = LogDropDistance;
             });
             variants.Add(new TreeVariant
             {

@@ -62,6 +62,11 @@ public class ChoppingInPlayTests
         w.RunUntil(() => w.Scene.Find(logName) is not null, "the log to drop", maxFrames: 60 * 3);
         Assert.True(Vector3.Dot(top.Up, Vector3.Normalize(away)) > 0.99f, $"the tree fell along {top.Up}, away from the player is {away}");
         var log = w.Scene.Find(logName)!.GetComponent<WoodenLog>()!;
+        // Chopped from the camera's side, the tree fell away: its log shows above the player's head, not behind the player.
+        var camera = Graphics.Of(w.World).MainCamera!;
+        float logOnScreen = camera.WorldToScreenPoint(log.Transform.Position).Y;
+        float headOnScreen = camera.WorldToScreenPoint(player.Transform.Position + new Vector3(0f, CharacterTemplates.PlayerHeight + 0.1f, 0f)).Y;
+        Assert.True(logOnScreen < headOnScreen, $"the log shows at y {logOnScreen}, behind the player's head at {headOnScreen}");
         w.Step(30);
 
         TapAt(w, log.Transform.Position);

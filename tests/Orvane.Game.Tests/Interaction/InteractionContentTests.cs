@@ -157,10 +157,11 @@ public class InteractionContentTests
         Assert.True(MathF.Abs(along.Y) < 1e-3f, $"the log is not level: it lies along {along}");
         // Across the fallen trunk, so the camera behind the player sees it past the player.
         Assert.True(MathF.Abs(Vector3.Dot(along, away)) < 1e-3f, $"the log lies along {along}, the tree fell along {away}");
-        // Beside the stump, where the trunk fell.
+        // Where the trunk fell, and where the camera behind the player sees it over the player's head.
         var fromStump = log.Transform.Position - fall.Transform.Position;
         fromStump.Y = 0f;
-        Assert.InRange(fromStump.Length(), 0.8f, 1.1f);
+        Assert.InRange(fromStump.Length(), 1.5f, 3f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(fromStump), away) > 0.99f);
         Assert.Empty(w.Errors);
     }
 

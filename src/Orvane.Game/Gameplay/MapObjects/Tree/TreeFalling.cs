@@ -14,7 +14,7 @@ namespace Orvane.Gameplay.MapObjects.Tree;
 /// <summary>
 /// The felling of a tree (<see cref="TreeObject.onTreeCut"/>): the transform carrying this
 /// component tips over away from the player (about the cut, to lie level) in <see cref="TreeConfig.fallDuration"/> with its sound
-/// and particles, dust rises where it lands, the tree's log is dropped a metre along the fallen trunk
+/// and particles, dust rises where it lands, the tree's log is dropped along the fallen trunk
 /// (lying across it, its forward along the fall), and
 /// the tree then dissolves over <see cref="TreeConfig.dissolveDuration"/> and is destroyed.
 /// </summary>
@@ -30,6 +30,9 @@ public class TreeFalling : Component
 
     /// <summary>The height a log's centre is dropped at when the tree says no other.</summary>
     public const float DefaultLogHeight = 0.6f;
+
+    /// <summary>How far along the fallen trunk from the stump a log is dropped when the tree says no other.</summary>
+    public const float DefaultLogDistance = 1f;
 
     /// <summary>The log this tree drops; its root carries a <see cref="WoodenLog"/>.</summary>
     [Required, SerializeField] internal Template _logTemplate = null!;
@@ -60,6 +63,9 @@ public class TreeFalling : Component
 
     /// <summary>The world height of the dropped log's centre: where a log of this tree rests on the ground.</summary>
     [SerializeField] internal float _logHeight = DefaultLogHeight;
+
+    /// <summary>How far along the fallen trunk from the stump the log lies, in metres.</summary>
+    [SerializeField] internal float _logDistance = DefaultLogDistance;
 
     private Tween _fallTween;
     private Vector3 _fallRotation;
@@ -157,7 +163,7 @@ public class TreeFalling : Component
     {
         _treeGroundHitParticles?.Play();
         var position = _thisTransform.Position;
-        var along = _thisTransform.Up;
+        var along = _thisTransform.Up * _logDistance;
         // Level across the fallen trunk, where the camera behind the player sees it past the player.
         var level = new Vector3(along.X, 0f, along.Z);
         var across = level.LengthSquared() < 1e-10f ? Quaternion.Identity : Transform.LookRotation(level);
