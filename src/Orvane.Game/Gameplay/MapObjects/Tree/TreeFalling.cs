@@ -93,9 +93,6 @@ public class TreeFalling : Component
     /// </summary>
     public Vector3 FallRotation => _fallRotation;
 
-    /// <summary>True from the start of the fall until it lands.</summary>
-    public bool IsFalling => _fallTween.IsActive;
-
     protected override void OnCreate()
     {
         _thisTransform = Transform;
