@@ -68,6 +68,9 @@ public static class TreeTemplates
     /// <summary>How a tapped tree pops: its size at the top, and the seconds each way.</summary>
     public const float PopAmount = 1.06f, PopDuration = 0.1f;
 
+    /// <summary>A log is small: it pops further.</summary>
+    public const float LogPopAmount = 1.25f;
+
     /// <summary>The tree item each kind's log sells as.</summary>
     public static string ItemOf(TreeKind kind) => kind switch
     {
@@ -198,7 +201,7 @@ public static class TreeTemplates
     public static Template Stump(TreeKind kind) => new(GameTemplates.StumpOf(kind), root =>
         Renderers.Add(root, TreeMeshes.Stump(kind), Materials.Trees));
 
-    /// <summary>The log a felled tree of this kind leaves: tappable through its collider, sold as the kind's item. It lies along its x.</summary>
+    /// <summary>The log a felled tree of this kind leaves: tappable through its collider (and popping when tapped), sold as the kind's item. It lies along its x.</summary>
     public static Template Log(TreeKind kind) => new(GameTemplates.LogOf(kind), root =>
     {
         root.Layer = GameLayers.Tappable;
@@ -209,6 +212,11 @@ public static class TreeTemplates
         {
             l.treeItem = item;
             l._collider = collider;
+        });
+        root.AddComponent<PopInteraction>(p =>
+        {
+            p.amount = LogPopAmount;
+            p.duration = PopDuration;
         });
     });
 }

@@ -63,6 +63,37 @@ public class InteractionContentTests
         Assert.Empty(w.Errors);
     }
 
+    public static TheoryData<string, string?> Tappables => new()
+    {
+        { GameTemplates.Tree, null },
+        { GameTemplates.LogBroadleaf, null },
+        { GameTemplates.LogConifer, null },
+        { GameTemplates.LogBirch, null },
+        { GameTemplates.Cart, CartTemplate.Body },
+        { GameTemplates.Shop, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tappables))]
+    public void Every_tappable_thing_is_on_the_tappable_layer_with_a_solid_collider_and_pops_when_tapped(string template, string? part)
+    {
+        using var w = Loaded();
+        var root = Make(w, template);
+        var tappable = part is null ? root : root.Transform.Find(part)!.SceneObject;
+        var interactable = tappable.GetComponent<InteractableObject>()!;
+        w.Step();
+
+        Assert.Equal(GameLayers.Tappable, tappable.Layer);
+        Assert.False(tappable.GetComponent<Collider>()!.IsTrigger);
+        var pop = tappable.GetComponent<PopInteraction>()!;
+        Assert.InRange(pop.amount, 1.02f, 1.3f);
+        interactable.Interact();
+        w.RunFor(pop.duration);
+        Assert.True(tappable.Transform.LocalScale.X > 1.01f);
+        w.RunFor(pop.duration * 2);
+        Assert.Equal(Vector3.One, tappable.Transform.LocalScale);
+    }
+
     [Fact]
     public void Carried_logs_lie_across_the_arms_in_front_of_the_chest_one_above_the_other()
     {
