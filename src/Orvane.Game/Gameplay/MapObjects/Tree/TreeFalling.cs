@@ -105,7 +105,7 @@ public class TreeFalling : Component
 
     protected override void OnDisable() => treeObject.onTreeCut -= _fall;
 
-    /// <summary>Starts the fall, away from the player (straight up, not at all, when the player stands on the spot or is gone).</summary>
+    /// <summary>Starts the fall away from the player; a tree the player stands on (or with no player about) does not tip.</summary>
     public void Fall()
     {
         _fallRotation = FallRotationFrom(PlayerPosition());
