@@ -1,7 +1,7 @@
-using Orvane.Engine.Physics;
 using Orvane.Engine.Scene;
 using Orvane.Gameplay.Autoplay;
 using Orvane.Gameplay.GameCamera;
+using Orvane.Gameplay.MapObjects;
 using Orvane.Systems.Input;
 using Orvane.Systems.UI;
 
@@ -19,9 +19,7 @@ public static class AutoplayTemplate
             bot._cameraController = assets.Get<CameraController>("CameraController");
             bot._uiSystem = assets.Get<UISystem>("UISystem");
             bot._mainState = assets.Get<UIState>("MainState");
-            bot._tapRadius = 0.3f;
-            bot._tapDistance = 100f;
-            bot._tapLayers = LayerMask.Of(GameLayers.Tappable);
+            bot._touchInteraction = assets.Get<TouchInteraction>("TouchInteraction");
         });
     });
 }

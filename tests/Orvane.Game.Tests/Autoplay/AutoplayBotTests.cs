@@ -1,6 +1,7 @@
 using Orvane.Engine.Input;
 using Orvane.Gameplay.Autoplay;
 using Orvane.Gameplay.GameCamera;
+using Orvane.Gameplay.MapObjects;
 using Orvane.Systems.Input;
 using Orvane.Systems.UI;
 
@@ -15,6 +16,9 @@ public class AutoplayBotTests
         var ui = w.CreateAsset<UISystem>("UISystem");
         var main = w.CreateAsset<UIState>("MainState");
         main._uiSystem = ui;
+        var touch = w.CreateAsset<TouchInteraction>("TouchInteraction");
+        touch._cameraController = camera;
+        touch._inputSystem = input;
         w.Load();
         return w.Create("Autoplay").AddComponent<AutoplayBot>(b =>
         {
@@ -22,6 +26,7 @@ public class AutoplayBotTests
             b._cameraController = camera;
             b._uiSystem = ui;
             b._mainState = main;
+            b._touchInteraction = touch;
         });
     }
 

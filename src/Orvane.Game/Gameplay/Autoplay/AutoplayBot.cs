@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Orvane.Engine.Animation;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
 using Orvane.Engine.Input;
@@ -7,6 +9,7 @@ using Orvane.Engine.Scene;
 using Orvane.Gameplay.Forest;
 using Orvane.Gameplay.GameCamera;
 using Orvane.Gameplay.MapObjects;
+using Orvane.Gameplay.MapObjects.Cart;
 using Orvane.Gameplay.MapObjects.Tree;
 using Orvane.Gameplay.Player;
 using Orvane.Systems.Handler;
@@ -23,57 +26,83 @@ namespace Orvane.Gameplay.Autoplay;
 /// the scene to decide; it never calls the game's systems to act.
 /// </summary>
 /// <remarks>
-/// <para>The loop: the nearest standing tree, chopped until it falls; its logs picked up until the
-/// player carries all it can or no tree is left near; the cart, tapped once a carried log; the sell
-/// button; the results screen's collect button; back to the forest. Each sale is logged.</para>
-/// <para>A walk that makes no progress, or an errand that takes too long, is given up: the target is
+/// <para>The loop: the nearest standing tree, chopped until it falls; its log picked up; more trees
+/// until the player carries all it can or no tree is left near; the cart, tapped once a carried
+/// log; the sell button; the results screen's collect button; back to the forest. Each sale is
+/// logged.</para>
+/// <para>A way that makes no progress, or an errand that takes too long, is given up: the target is
 /// left alone for <see cref="GiveUpSeconds"/>, the player steps aside and the bot chooses again.
-/// Choices depend on the scene alone (nearest first, ties in the forest's order), so a run with the
-/// same seed makes the same ones. Nothing here allocates per frame.</para>
+/// While a panel it did not open is up, it keeps its hands off. Choices depend on the scene alone
+/// (nearest first, ties in the forest's order), so a run with the same seed makes the same ones.
+/// Nothing here allocates per frame.</para>
 /// </remarks>
 public class AutoplayBot : Component
 {
     /// <summary>How often the bot looks for a clear spot to tap while it walks or steers, seconds.</summary>
     public const float AimInterval = 0.1f;
 
-    /// <summary>Seconds a walk or a steer may go without getting closer before the bot gives up on it.</summary>
+    /// <summary>Seconds a walk or a steer may go without getting closer before it is tried afresh.</summary>
     public const float WalkPatience = 3f;
-
-    /// <summary>Seconds at a tree, chopping, before the bot gives up on felling it.</summary>
-    public const float ChopPatience = 25f;
-
-    /// <summary>Seconds a target the bot gave up on is left alone.</summary>
-    public const float GiveUpSeconds = 30f;
 
     /// <summary>Stops short of a target (no closer for <see cref="WalkPatience"/>, out of reach) before the bot gives up on it.</summary>
     public const int MaxStalls = 3;
 
-    /// <summary>Seconds of stepping aside after a stuck walk.</summary>
+    /// <summary>Taps at a target reached that did nothing (no chopping, no pick-up, no put-down) before the bot gives up on it.</summary>
+    public const int MaxMisses = 3;
+
+    /// <summary>Seconds between two taps at a target the player already stands at.</summary>
+    public const float RetapSeconds = 1.5f;
+
+    /// <summary>Seconds of chopping one tree before the bot gives up on felling it.</summary>
+    public const float ChopPatience = 25f;
+
+    /// <summary>Seconds a felled tree's log may take to drop before the bot goes on without it.</summary>
+    public const float LogWait = 3f;
+
+    /// <summary>Seconds a target the bot gave up on is left alone.</summary>
+    public const float GiveUpSeconds = 30f;
+
+    /// <summary>Seconds of stepping aside after a stuck way.</summary>
     public const float StepAsideSeconds = 0.6f;
 
-    /// <summary>How far ahead of the player (in z) trees count as the forest near, world units.</summary>
+    /// <summary>How far ahead of the player (in z) trees and logs count as near, world units.</summary>
     public const float ForestReach = 45f;
+
+    /// <summary>How close (flat) the player counts as at a target once its way there stopped, world units.</summary>
+    public const float ReachDistance = 3.5f;
 
     [Required, SerializeField] internal InputSystem _inputSystem = null!;
     [Required, SerializeField] internal CameraController _cameraController = null!;
     [Required, SerializeField] internal UISystem _uiSystem = null!;
     [Required, SerializeField] internal UIState _mainState = null!;
 
-    /// <summary>The radius, reach and layers of a tap's cast, as the touch interaction makes it.</summary>
-    [SerializeField] internal float _tapRadius;
-    [SerializeField] internal float _tapDistance;
-    [SerializeField] internal LayerMask _tapLayers;
+    /// <summary>The taps' cast: the bot aims with the same radius, reach and layers.</summary>
+    [Required, SerializeField] internal TouchInteraction _touchInteraction = null!;
+
+    // From the middle of the target's collider, then higher and lower up its height.
+    private static readonly float[] AimHeights = [0f, 0.6f, -0.4f, 1.2f];
 
     private AutoplayFinger? _finger;
     private AutoplayAim _aim = null!;
     private readonly GivenUpTargets _givenUp = new();
+    private readonly List<WoodenLog> _sceneLogs = new();
+    private readonly List<CartObject> _sceneCarts = new();
     private AutoplayPhase _phase;
     private SceneObject? _player;
+    private PlayerLogPickUp? _pickUp;
+    private TreeCutting? _cutting;
+    private Animator? _animator;
+    private CartObject? _cart;
     private InteractableObject? _target;
     private float _phaseStart;
     private float _nextAim;
+    private float _lastTap;
+    private float _choppingSince;
+    private float _felledAt;
     private int _taps;
     private int _stalls;
+    private int _misses;
+    private int _carriedAtTap;
     private bool _walking;
     private bool _steering;
     private Vector2 _asideDirection;
@@ -88,7 +117,11 @@ public class AutoplayBot : Component
     /// <summary>The finger the bot taps with, once it has started.</summary>
     public AutoplayFinger? Finger => _finger;
 
-    protected override void OnCreate() => _aim = new AutoplayAim(SceneObject.Scene.World, _cameraController);
+    protected override void OnCreate()
+    {
+        _aim = new AutoplayAim(SceneObject.Scene.World, _cameraController);
+        _felledAt = float.NegativeInfinity;
+    }
 
     protected override void OnDisable()
     {
@@ -101,9 +134,9 @@ public class AutoplayBot : Component
     protected override void OnUpdate()
     {
         TakeThePointer();
-        _aim.TapRadius = _tapRadius;
-        _aim.TapDistance = _tapDistance;
-        _aim.TapLayers = _tapLayers;
+        _aim.TapRadius = _touchInteraction._touchRadius;
+        _aim.TapDistance = _touchInteraction._maxDistance;
+        _aim.TapLayers = _touchInteraction._layerMask;
         float now = Time.GameTime;
 
         var player = OrvaneSystem.GetActiveSystem<PlayerSpawner>()?.player;
@@ -114,12 +147,12 @@ public class AutoplayBot : Component
             Enter(AutoplayPhase.Starting, now);
             return;
         }
-        if (!ReferenceEquals(player, _player))
+        if (!ReferenceEquals(player, _player)) Meet(player, now);
+        // A panel the bot did not open (settings, the shop): hands off until it closes.
+        if (!PlayIsOpen())
         {
-            // A new player (the first, or one respawned after a shot) carries nothing: start over.
-            _player = player;
-            _givenUp.Clear();
-            Enter(AutoplayPhase.Choosing, now);
+            StopSteering();
+            return;
         }
 
         switch (_phase)
@@ -130,6 +163,12 @@ public class AutoplayBot : Component
                 break;
             case AutoplayPhase.Chopping:
                 Chop(now);
+                break;
+            case AutoplayPhase.PickingUp:
+                PickUp(now);
+                break;
+            case AutoplayPhase.Unloading:
+                Unload(now);
                 break;
             case AutoplayPhase.SteppingAside:
                 StepAside(now);
@@ -149,30 +188,113 @@ public class AutoplayBot : Component
         input.Source = _finger;
     }
 
+    /// <summary>A new player (the first, or one respawned after a shot) carries nothing: start over with it.</summary>
+    private void Meet(SceneObject player, float now)
+    {
+        _player = player;
+        _pickUp = player.GetComponent<PlayerLogPickUp>();
+        _cutting = player.GetComponent<TreeCutting>();
+        _animator = player.GetComponent<Animator>();
+        _givenUp.Clear();
+        StopSteering();
+        Enter(AutoplayPhase.Choosing, now);
+    }
+
+    private int Carried => _pickUp?.currentLogs.Count ?? 0;
+
+    private int CarryLimit => _pickUp?._maxLogs ?? 0;
+
     private void Choose(float now)
     {
-        if (!PlayIsOpen()) return;
-        var tree = NearestTree(now);
-        if (tree is not null)
+        int carried = Carried;
+        if (carried < CarryLimit)
         {
-            Go(AutoplayPhase.Chopping, tree, now);
+            var log = NearestLog(now);
+            if (log is not null)
+            {
+                Go(AutoplayPhase.PickingUp, log, now);
+                return;
+            }
+            // A tree just fell: its log drops when the trunk lands.
+            if (now - _felledAt < LogWait)
+            {
+                StopSteering();
+                return;
+            }
+            var tree = NearestTree(now);
+            if (tree is not null)
+            {
+                Go(AutoplayPhase.Chopping, tree, now);
+                return;
+            }
+        }
+        var cart = Cart();
+        if (carried > 0 && cart is not null)
+        {
+            Go(AutoplayPhase.Unloading, cart, now);
             return;
         }
-        // Nothing standing near: walk up the path so that the forest ahead comes in.
+        // Nothing standing near and nothing to carry: up the path, so that the forest ahead comes in.
         Steer(Vector3.UnitZ);
     }
 
     private void Chop(float now)
     {
-        var tree = _target as TreeObject;
-        if (tree is null || !tree.IsStanding)
+        var tree = (TreeObject)_target!;
+        bool cutting = _animator is not null && _animator.GetBool(TreeCutting.IsCutting)
+            && _cutting is not null && ReferenceEquals(_cutting.CurrentTree, tree);
+        if (!tree.IsStanding)
         {
+            // Felled while the player chopped it: its log is on the way.
+            if (_choppingSince > 0f) _felledAt = now;
             StopSteering();
             Enter(AutoplayPhase.Choosing, now);
             return;
         }
-        if (!Approach(tree, now)) return;
-        if (now - _phaseStart > ChopPatience) GiveUp(now);
+        if (cutting)
+        {
+            if (_choppingSince <= 0f) _choppingSince = now;
+            if (now - _choppingSince > ChopPatience) GiveUp(now);
+            return;
+        }
+        if (Approach(tree, now)) Retap(tree, now);
+    }
+
+    private void PickUp(float now)
+    {
+        var log = (WoodenLog)_target!;
+        if (!IsLoose(log) || Carried >= CarryLimit)
+        {
+            Enter(AutoplayPhase.Choosing, now);
+            return;
+        }
+        if (Approach(log, now)) Retap(log, now);
+    }
+
+    private void Unload(float now)
+    {
+        var cart = (CartObject)_target!;
+        int carried = Carried;
+        if (carried == 0 || cart.currentLogs >= cart.logsPositions.Count)
+        {
+            // The sale comes with the cart's panel; until it is there, back to the forest.
+            Enter(AutoplayPhase.Choosing, now);
+            return;
+        }
+        if (cart.IsAway)
+        {
+            // Selling the last load: wait for it to come back rather than walk after it.
+            StopSteering();
+            return;
+        }
+        if (_taps > 0 && carried < _carriedAtTap)
+        {
+            // One log down: the next tap puts the next one down from where the player stands.
+            _carriedAtTap = carried;
+            _walking = false;
+            _misses = 0;
+        }
+        if (Approach(cart, now)) Retap(cart, now);
     }
 
     private void StepAside(float now)
@@ -218,8 +340,20 @@ public class AutoplayBot : Component
         return false;
     }
 
-    /// <summary>How close (flat) counts as at a target after the walk there stopped.</summary>
-    private const float ReachDistance = 3.5f;
+    /// <summary>
+    /// At the target and nothing happened (the tap's walk ended elsewhere, or the arrival did
+    /// nothing): taps again now and then, and gives up after <see cref="MaxMisses"/> such taps.
+    /// </summary>
+    private void Retap(InteractableObject target, float now)
+    {
+        if (now - _lastTap < RetapSeconds) return;
+        if (_misses >= MaxMisses)
+        {
+            GiveUp(now);
+            return;
+        }
+        if (TryTap(target, now)) _misses++;
+    }
 
     private bool TryTap(InteractableObject target, float now)
     {
@@ -233,13 +367,12 @@ public class AutoplayBot : Component
             StopSteering();
             _finger.Tap(point);
             _taps++;
+            _lastTap = now;
+            _carriedAtTap = Carried;
             return true;
         }
         return false;
     }
-
-    // From the middle of the target's collider, then higher and lower up its height.
-    private static readonly float[] AimHeights = [0f, 0.6f, -0.4f, 1.2f];
 
     private static Vector3 AimCentre(InteractableObject target)
     {
@@ -261,8 +394,11 @@ public class AutoplayBot : Component
         _target = null;
         _taps = 0;
         _stalls = 0;
+        _misses = 0;
         _walking = false;
+        _choppingSince = 0f;
         _nextAim = now;
+        _lastTap = float.NegativeInfinity;
     }
 
     /// <summary>Leaves the current target alone for a while and steps aside before choosing again.</summary>
@@ -272,9 +408,9 @@ public class AutoplayBot : Component
         if (_target.Exists())
         {
             _givenUp.Add(_target!, now + GiveUpSeconds);
-            Log.Info("Autoplay: gave up on " + _target!.SceneObject.Name + " at " + Describe(_target.Transform.Position));
+            Log.Info("Autoplay: gave up on " + _target!.SceneObject.Name + " at " + Describe(_target.Transform.Position) + " in phase " + _phase);
             var away = player - _target.Transform.Position;
-            // Sideways to the way there, to the side of the path's middle.
+            // Sideways to the way there, toward the path's middle.
             _asideDirection = new Vector2(-away.Z, away.X);
             if (_asideDirection.LengthSquared() < 1e-6f) _asideDirection = Vector2.UnitX;
             _asideDirection = Vector2.Normalize(_asideDirection);
@@ -317,6 +453,44 @@ public class AutoplayBot : Component
         return best;
     }
 
+    private WoodenLog? NearestLog(float now)
+    {
+        _sceneLogs.Clear();
+        SceneObject.Scene.FindComponents(_sceneLogs);
+        var from = _player!.Transform.Position;
+        WoodenLog? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < _sceneLogs.Count; i++)
+        {
+            var log = _sceneLogs[i];
+            if (!IsLoose(log) || _givenUp.Contains(log, now)) continue;
+            var at = log.Transform.Position;
+            if (MathF.Abs(at.Z - from.Z) > ForestReach) continue;
+            float distance = FlatDistance(from, at);
+            if (distance < bestDistance)
+            {
+                best = log;
+                bestDistance = distance;
+            }
+        }
+        _sceneLogs.Clear();
+        return best;
+    }
+
+    /// <summary>A log on the ground: it can still be tapped (picking it up or loading it takes its collider).</summary>
+    private static bool IsLoose(WoodenLog log) =>
+        log.Exists() && !log.IsGoingAway && log._collider.Exists() && log._collider.IsActiveAndEnabled;
+
+    private CartObject? Cart()
+    {
+        if (_cart.Exists()) return _cart;
+        _sceneCarts.Clear();
+        SceneObject.Scene.FindComponents(_sceneCarts);
+        _cart = _sceneCarts.Count > 0 ? _sceneCarts[0] : null;
+        _sceneCarts.Clear();
+        return _cart;
+    }
+
     /// <summary>True while the main screen is up and unlocked: no panel open, nothing to wait for.</summary>
     private bool PlayIsOpen() =>
         !_uiSystem.IsLocked && (_uiSystem.CurrentState is null || ReferenceEquals(_uiSystem.CurrentState, _mainState));
@@ -344,6 +518,5 @@ public class AutoplayBot : Component
 
     private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
-    private static string Describe(Vector3 p) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Z:0.0})");
+    private static string Describe(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Z:0.0})");
 }
