@@ -1,3 +1,4 @@
+using Orvane.Engine.Core;
 using Orvane.Engine.UI;
 using Orvane.Systems.Utility;
 
@@ -11,6 +12,8 @@ namespace Orvane.Systems.UI;
 public class ButtonElement : WidgetElement<Button>
 {
     private Button? _subscribed;
+    private bool _missingLogged;
+    private bool _started;
     private readonly Action _onClick;
 
     public ButtonElement() => _onClick = () => OnButtonClick();
@@ -18,8 +21,15 @@ public class ButtonElement : WidgetElement<Button>
     protected override void OnEnable()
     {
         base.OnEnable();
-        _subscribed = ThisElement;
-        _subscribed?.OnClick.AddListener(_onClick);
+        // Before the first frame the button may still be on its way (added after the element).
+        Subscribe(logIfMissing: _started);
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        _started = true;
+        if (_subscribed is null && IsActiveAndEnabled) Subscribe(logIfMissing: true);
     }
 
     protected override void OnDisable()
@@ -27,6 +37,18 @@ public class ButtonElement : WidgetElement<Button>
         base.OnDisable();
         _subscribed?.OnClick.RemoveListener(_onClick);
         _subscribed = null;
+    }
+
+    private void Subscribe(bool logIfMissing)
+    {
+        _subscribed = ThisElement;
+        if (_subscribed is not null) _subscribed.OnClick.AddListener(_onClick);
+        else if (logIfMissing && !_missingLogged)
+        {
+            // A content slip, not a crash: the element just stays deaf.
+            Log.Error(GetType().Name + " on '" + SceneObject.Name + "' has no button to listen to.");
+            _missingLogged = true;
+        }
     }
 
     /// <summary>Runs on each click while the element is enabled; does nothing in the base.</summary>

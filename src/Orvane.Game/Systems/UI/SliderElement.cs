@@ -1,3 +1,4 @@
+using Orvane.Engine.Core;
 using Orvane.Engine.UI;
 using Orvane.Systems.Utility;
 
@@ -11,6 +12,8 @@ namespace Orvane.Systems.UI;
 public class SliderElement : WidgetElement<Slider>
 {
     private Slider? _subscribed;
+    private bool _missingLogged;
+    private bool _started;
     private readonly Action<float> _onValueChanged;
 
     public SliderElement() => _onValueChanged = value => OnValueChanged(value);
@@ -18,8 +21,15 @@ public class SliderElement : WidgetElement<Slider>
     protected override void OnEnable()
     {
         base.OnEnable();
-        _subscribed = ThisElement;
-        _subscribed?.OnValueChanged.AddListener(_onValueChanged);
+        // Before the first frame the slider may still be on its way (added after the element).
+        Subscribe(logIfMissing: _started);
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        _started = true;
+        if (_subscribed is null && IsActiveAndEnabled) Subscribe(logIfMissing: true);
     }
 
     protected override void OnDisable()
@@ -27,6 +37,18 @@ public class SliderElement : WidgetElement<Slider>
         base.OnDisable();
         _subscribed?.OnValueChanged.RemoveListener(_onValueChanged);
         _subscribed = null;
+    }
+
+    private void Subscribe(bool logIfMissing)
+    {
+        _subscribed = ThisElement;
+        if (_subscribed is not null) _subscribed.OnValueChanged.AddListener(_onValueChanged);
+        else if (logIfMissing && !_missingLogged)
+        {
+            // A content slip, not a crash: the element just stays deaf.
+            Log.Error(GetType().Name + " on '" + SceneObject.Name + "' has no slider to listen to.");
+            _missingLogged = true;
+        }
     }
 
     /// <summary>Runs with the slider's new value while the element is enabled; does nothing in the base.</summary>

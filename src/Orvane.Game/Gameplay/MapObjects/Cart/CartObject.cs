@@ -22,8 +22,14 @@ public class CartObject : InteractableObject
     /// <summary>Raised after each put-down.</summary>
     public Action? onLogPutDown;
 
-    /// <summary>True when every slot holds a log.</summary>
-    public bool IsFull() => currentLogs >= logsPositions.Count;
+    /// <summary>
+    /// True from the cart's departure to sell until it is back (set by its sale): logs put down
+    /// then would travel and be destroyed unpaid.
+    /// </summary>
+    public bool IsAway { get; set; }
+
+    /// <summary>True when the cart can take no log now: every slot holds one, or it is away selling.</summary>
+    public bool IsFull() => IsAway || currentLogs >= logsPositions.Count;
 
     /// <summary>
     /// Puts <paramref name="log"/> into the next free slot, then raises <see cref="onLogPutDown"/>.
