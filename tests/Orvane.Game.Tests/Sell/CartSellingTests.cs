@@ -58,9 +58,11 @@ public class CartSellingTests
         r.W.RunFor(comeBackTime - 0.1);
         Assert.Equal(0, back);
         Assert.Equal(2, r.CartObject.currentLogs);
+        Assert.True(r.CartObject.IsFull(), "a cart on the road takes no log");
         r.W.RunFor(0.2);
 
         Assert.Equal(1, back);
+        Assert.False(r.CartObject.IsFull());
         Assert.Equal(place, r.Cart.Transform.Position);
         Assert.Equal(0, r.CartObject.currentLogs);
         Assert.Empty(r.CartObject.logs);

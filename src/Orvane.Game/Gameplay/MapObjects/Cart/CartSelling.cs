@@ -65,6 +65,8 @@ public class CartSelling : Component
         _horseSellingSFX.Play();
         Scheduler.CallDelayed(_comeBackTime, _comeBack, SceneObject);
         SetSelling();
+        // Logs put down on the road would be destroyed unpaid at the return.
+        _cartObject.IsAway = true;
         _uiSystem.Lock();
         Scheduler.CallDelayed(ResultsDelay, _openResults, SceneObject);
     }
@@ -80,11 +82,12 @@ public class CartSelling : Component
         _sellManager.SetSell(sell);
     }
 
-    /// <summary>The cart is back: at its start position, its logs gone; <see cref="onCartComeBack"/> is raised.</summary>
+    /// <summary>The cart is back: at its start position, its logs gone, taking logs again; <see cref="onCartComeBack"/> is raised.</summary>
     public void ComeBack()
     {
         Transform.Position = _startPosition;
         _cartObject.Reset();
+        _cartObject.IsAway = false;
         onCartComeBack.Fire();
     }
 }
