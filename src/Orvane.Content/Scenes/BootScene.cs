@@ -19,7 +19,7 @@ public static class BootScene
         Place(world, GameTemplates.GameCamera);
         var cart = Place(world, GameTemplates.Cart, new Vector3(3.7f, 0f, 0.2f), -8f);
         Place(world, GameTemplates.Shop, new Vector3(-4.6f, 0f, -1.2f), 62f);
-        Place(world, GameTemplates.Hud);
+        // The screen canvases (the HUD, the shop's screen, the lock) come with the UI system.
         if (showcase)
         {
             // The player spawner makes the player; the showcase walks a lumberjack of its own beside it.

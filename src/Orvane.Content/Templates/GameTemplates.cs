@@ -18,6 +18,12 @@ public static class GameTemplates
     public const string AudioSource = "AudioSource";
     public const string Hud = "HUD";
 
+    /// <summary>The shop's screen canvas (the hut in the clearing is <see cref="Shop"/>).</summary>
+    public const string ShopScreen = "ShopScreen";
+
+    /// <summary>The screen canvas of the UI lock, over every other.</summary>
+    public const string UILock = "UILock";
+
     /// <summary>The forest's pooled tree, which grows as any kind.</summary>
     public const string Tree = "Tree";
 
@@ -98,5 +104,7 @@ public static class GameTemplates
         library.Register(CharacterTemplates.Hunter());
         library.Register(CharacterTemplates.ForestHunter());
         library.Register(HudTemplate.Create());
+        library.Register(ShopScreenTemplate.Create());
+        library.Register(UILockTemplate.Create());
     }
 }

@@ -6,17 +6,22 @@ using Orvane.Engine.UI;
 using Orvane.Engine.UI.Text;
 using Orvane.Gameplay.GameplayInput;
 using Orvane.Systems.Input;
+using Orvane.Systems.UI;
 
 namespace Orvane.Content.Templates;
 
 /// <summary>
 /// The heads-up display over the forest: a full-screen input area at the back (taps, the floating
-/// joystick and the steering keys), the coin counter at the top, the settings button in the
-/// top-right corner, and the joystick's ring over everything while a drag lasts.
+/// joystick and the steering keys), the HUD panel with the coin counter at the top and the settings
+/// button in the top-right corner, and the joystick's ring over everything while a drag lasts. The
+/// panel is shown in the main state and slides up off the screen in any other; the input area stays.
+/// The UI system makes the HUD, as the first of its canvases.
 /// </summary>
 public static class HudTemplate
 {
     public const string InputArea = "InputArea";
+    public const string Panel = "HudPanel";
+    public const string Content = "HudContent";
     public const string CoinCounter = "CoinCounter";
     public const string CoinText = "CoinText";
     public const string SettingsButton = "SettingsButton";
@@ -31,6 +36,9 @@ public static class HudTemplate
 
     public static readonly Color32 PanelColor = new(38, 44, 36, 170);
 
+    /// <summary>Seconds of the panel's slide in and out.</summary>
+    public const float SlideTime = 0.3f;
+
     public static Template Create() => new(GameTemplates.Hud, root =>
     {
         var canvas = root.AddComponent<Canvas>();
@@ -44,7 +52,23 @@ public static class HudTemplate
         var inputSystem = root.Scene.World.Assets.Get<InputSystem>("InputSystem");
         input.SceneObject.AddComponent<InputArea>(a => a._inputSystem = inputSystem);
 
-        var counter = UIElement.Create(CoinCounter, canvas);
+        var assets = root.Scene.World.Assets;
+        var panel = UIElement.Create(Panel, canvas);
+        panel.Stretch();
+        var content = UIElement.Create(Content, panel);
+        content.Stretch();
+        panel.SceneObject.AddComponent<UIBehaviour>(b =>
+        {
+            b._uiSystem = assets.Get<UISystem>("UISystem");
+            b._activeStates = [assets.Get<UIState>("MainState")];
+            b._content = content.SceneObject;
+            b._time = SlideTime;
+            b._inactiveDirection = InactiveDirection.Top;
+            // Shown from the first frame: play starts in the main state.
+            b._isOpen = true;
+        });
+
+        var counter = UIElement.Create(CoinCounter, content);
         counter.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         counter.Pivot = new Vector2(0.5f, 0f);
         counter.AnchoredPosition = new Vector2(0f, 56f);
@@ -68,10 +92,10 @@ public static class HudTemplate
             l.RaycastTarget = false;
         });
 
-        var settings = UIElement.Create(SettingsButton, canvas);
+        var settings = UIElement.Create(SettingsButton, content);
         settings.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f));
-        settings.Pivot = new Vector2(1f, 0f);
-        settings.AnchoredPosition = new Vector2(-48f, 56f);
+        // Pivoted at its centre, so that its pulse stays in place: 48 in from the right, 56 down.
+        settings.AnchoredPosition = new Vector2(-48f - 62f, 56f + 62f);
         settings.SizeDelta = new Vector2(124f, 124f);
         var face = settings.SceneObject.AddComponent<Image>(i =>
         {
@@ -95,6 +119,7 @@ public static class HudTemplate
         }
         var button = settings.SceneObject.AddComponent<Button>(b => b.TargetGraphic = face);
         button.OnClick.AddListener(() => Log.Info("Settings button clicked"));
+        ScreenButtons.AddTapFeedback(settings.SceneObject);
 
         // Last, so the ring draws over the rest; it takes no touches, the input area gets the drags.
         var joystick = UIElement.Create(Joystick, canvas);

@@ -8,4 +8,10 @@ internal enum TweenKind : byte
     Scale,
     Alpha,
     RotationShake,
+
+    /// <summary>A UI element's anchored position (canvas units, y down).</summary>
+    AnchoredMove,
+
+    /// <summary>A UI element's own 2D scale about its pivot.</summary>
+    RectScale,
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
 
 namespace Orvane.Engine.Tweening;
 
@@ -41,6 +42,7 @@ public sealed class TweenRunner : IFrameStage
         public Func<float>? Getter;
         public Action<float>? Setter;
         public Transform? Transform;
+        public RectTransform? Rect;
         public IAlphaTarget? AlphaTarget;
         public Quaternion Original;
         public int Vibrato;
@@ -118,6 +120,27 @@ public sealed class TweenRunner : IFrameStage
         s.Transform = transform;
         s.To = target;
         SetTarget(ref s, transform);
+        return handle;
+    }
+
+    /// <summary>
+    /// Moves the UI element <paramref name="rect"/> from its anchored position at the start to
+    /// <paramref name="target"/> (canvas units, y down). Bound to the element.
+    /// </summary>
+    public Tween AnchoredMove(RectTransform rect, Vector2 target, float duration) =>
+        RectTween(TweenKind.AnchoredMove, rect, target, duration);
+
+    /// <summary>Scales the UI element <paramref name="rect"/> about its pivot, from its scale at the start to <paramref name="target"/>. Bound to the element.</summary>
+    public Tween RectScale(RectTransform rect, Vector2 target, float duration) =>
+        RectTween(TweenKind.RectScale, rect, target, duration);
+
+    private Tween RectTween(TweenKind kind, RectTransform rect, Vector2 target, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        ref var s = ref Allocate(kind, duration, out var handle);
+        s.Rect = rect;
+        s.To = new Vector3(target, 0f);
+        SetTarget(ref s, rect);
         return handle;
     }
 
@@ -297,6 +320,12 @@ public sealed class TweenRunner : IFrameStage
             case TweenKind.RotationShake:
                 s.Original = s.Transform!.LocalRotation;
                 break;
+            case TweenKind.AnchoredMove:
+                s.From = new Vector3(s.Rect!.AnchoredPosition, 0f);
+                break;
+            case TweenKind.RectScale:
+                s.From = new Vector3(s.Rect!.LocalScale, 0f);
+                break;
         }
     }
 
@@ -358,6 +387,18 @@ public sealed class TweenRunner : IFrameStage
             case TweenKind.Alpha:
                 s.AlphaTarget!.Alpha = s.From.X * keep + s.To.X * e;
                 break;
+            case TweenKind.AnchoredMove:
+            {
+                var v = s.From * keep + s.To * e;
+                s.Rect!.AnchoredPosition = new Vector2(v.X, v.Y);
+                break;
+            }
+            case TweenKind.RectScale:
+            {
+                var v = s.From * keep + s.To * e;
+                s.Rect!.LocalScale = new Vector2(v.X, v.Y);
+                break;
+            }
         }
         return finished;
     }

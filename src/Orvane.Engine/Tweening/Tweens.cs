@@ -1,10 +1,11 @@
 using System.Numerics;
 using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
 
 namespace Orvane.Engine.Tweening;
 
-/// <summary>The current world's <see cref="TweenRunner"/>, and the tween shortcuts on transforms and alpha targets.</summary>
+/// <summary>The current world's <see cref="TweenRunner"/>, and the tween shortcuts on transforms, UI elements and alpha targets.</summary>
 public static class Tweens
 {
     private static TweenRunner Current => TweenRunner.Current;
@@ -35,6 +36,18 @@ public static class Tweens
     /// <inheritdoc cref="TweenRunner.Scale"/>
     public static Tween TweenScale(this Transform transform, Vector3 scale, float duration) =>
         RunnerOf(transform).Scale(transform, scale, duration);
+
+    /// <inheritdoc cref="TweenRunner.AnchoredMove"/>
+    public static Tween TweenAnchoredMove(this RectTransform rect, Vector2 target, float duration) =>
+        RunnerOf(rect.Transform).AnchoredMove(rect, target, duration);
+
+    /// <summary>Scales the UI element <paramref name="rect"/> to <paramref name="scale"/> on both axes. Bound to the element.</summary>
+    public static Tween TweenScale(this RectTransform rect, float scale, float duration) =>
+        RunnerOf(rect.Transform).RectScale(rect, new Vector2(scale), duration);
+
+    /// <inheritdoc cref="TweenRunner.RectScale"/>
+    public static Tween TweenScale(this RectTransform rect, Vector2 scale, float duration) =>
+        RunnerOf(rect.Transform).RectScale(rect, scale, duration);
 
     /// <inheritdoc cref="TweenRunner.Alpha"/>
     public static Tween TweenAlpha(this IAlphaTarget target, float alpha, float duration)

@@ -24,6 +24,17 @@ public sealed class Canvas : Component
     private CanvasRenderMode _renderMode;
     private int _sortOrder;
     private float _worldUnits = 0.01f;
+    private Vector2 _noticedSize;
+    private bool _sizeKnown;
+
+    /// <summary>
+    /// Raised with this canvas, for an enabled root screen canvas, in the first frame its size in
+    /// canvas units (<see cref="Size"/>) differs from the size at its first layout or at the last
+    /// raise: the window was resized or turned from portrait to landscape, or the scaler changed.
+    /// It comes in the input stage, before the pointer's events reach the UI and long before the
+    /// canvas is drawn, so a listener can place elements for the new size first.
+    /// </summary>
+    public readonly UIEvent<Canvas> OnSizeChanged = new();
 
     public CanvasRenderMode RenderMode
     {
@@ -147,6 +158,15 @@ public sealed class Canvas : Component
         Layout(screen);
     }
 
+    /// <summary>Tells the size listeners when the size differs from the one they last heard of (the frame's size watch calls it).</summary>
+    internal void CheckSize()
+    {
+        EnsureLayout();
+        if (Size == _noticedSize) return;
+        _noticedSize = Size;
+        OnSizeChanged.Invoke(this);
+    }
+
     /// <summary>How many times this canvas has laid its tree out.</summary>
     internal int LayoutPasses { get; private set; }
 
@@ -202,6 +222,12 @@ public sealed class Canvas : Component
             ScaleFactor = scaler is not null && scaler.IsActiveAndEnabled ? scaler.ScaleFactorFor(screen) : 1f;
             Size = screen / ScaleFactor;
             root._rect = new Rect(0f, 0f, Size.X, Size.Y);
+            // Listeners placed their elements for the size of the first layout.
+            if (!_sizeKnown)
+            {
+                _sizeKnown = true;
+                _noticedSize = Size;
+            }
             root._pivotInParent = Vector2.Zero;
             toCanvas = Matrix3x2.CreateScale(ScaleFactor);
         }
@@ -275,8 +301,9 @@ public sealed class Canvas : Component
         var world = SceneObject.Scene.World;
         Registry = CanvasRegistry.Of(world);
         Registry.Add(this);
-        // The pointer reaches canvases from the first frame one exists.
+        // The pointer reaches canvases from the first frame one exists, and size changes are told.
         EventSystem.Of(world);
+        CanvasSizeWatch.Of(world);
         LayoutInvalidation.Above(Transform);
     }
 

@@ -39,6 +39,7 @@ public sealed class RectTransform : Component
     internal Graphic? _graphic;
     internal CanvasGroup? _group;
     internal LayoutGroup? _layoutGroup;
+    internal ScaleToFit? _fit;
 
     public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
 
@@ -190,7 +191,8 @@ public sealed class RectTransform : Component
         }
         _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         _pivotInParent = pivotPosition;
-        return Matrix3x2.CreateScale(_localScale)
+        var scale = _fit is null ? _localScale : _localScale * _fit.FactorFor(size, parentRect.Size);
+        return Matrix3x2.CreateScale(scale)
             * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
             * Matrix3x2.CreateTranslation(pivotPosition);
     }

@@ -5,14 +5,19 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Gameplay.GameplayInput;
+using Orvane.Engine.Audio;
+using Orvane.Systems.Audio;
 using Orvane.Systems.Input;
+using Orvane.Systems.Settings;
+using Orvane.Systems.UI;
 
 namespace Orvane.Game.Tests.Input;
 
 /// <summary>
 /// The shipped HUD on a 540 × 960 screen (half a canvas unit a pixel, so the 340-unit ring has a
 /// radius of 85 px) over a test input asset, counting the presses, releases and taps it publishes.
-/// Pointer steps are queued relative to the next frame.
+/// The UI states and the click sound the HUD names are test assets too. Pointer steps are queued
+/// relative to the next frame.
 /// </summary>
 internal sealed class HudRig : IDisposable
 {
@@ -22,6 +27,15 @@ internal sealed class HudRig : IDisposable
     public HudRig()
     {
         Input = W.CreateAsset<InputSystem>("InputSystem");
+        var ui = W.CreateAsset<UISystem>("UISystem");
+        W.CreateAsset<UIState>("MainState")._uiSystem = ui;
+        var settings = W.CreateAsset<SettingsSystem>("SettingsSystem");
+        var audio = W.CreateAsset<AudioSystem>("AudioSystem");
+        audio._settingsSystem = settings;
+        audio._audioSourceTemplate = new Template("TestSource", root => root.AddComponent<AudioSource>());
+        var click = W.CreateAsset<AudioData>(ScreenButtons.ClickSound);
+        click._audioSystem = audio;
+        click.sounds = [new ClipData { clip = new AudioClip("click", new float[80], 8000), volumeRange = Vector2.One, pitchRange = Vector2.One }];
         W.Load();
         GameContent.RegisterSprites(W.World);
         Hud = W.Scene.Instantiate(HudTemplate.Create());

@@ -14,6 +14,12 @@ public class UISystem : OrvaneSystem
 {
     [SerializeField] internal Template[] _activeCanvasesTemplates = [];
 
+    /// <summary>
+    /// The state made current at the end of every initialization, once the canvases exist and the
+    /// system is ready: the screen play begins on. None: no state until the first change.
+    /// </summary>
+    [SerializeField] internal UIState? _firstState;
+
     private UIState? _currentState;
     private bool _isLocked;
     private List<SceneObject> _canvases = [];
@@ -39,6 +45,7 @@ public class UISystem : OrvaneSystem
         _canvases = new List<SceneObject>(_activeCanvasesTemplates.Length);
         foreach (var template in _activeCanvasesTemplates) _canvases.Add(template.Instantiate());
         ReportInitialized();
+        if (_firstState is not null) ChangeState(_firstState);
     }
 
     public override void ResetSystem()
