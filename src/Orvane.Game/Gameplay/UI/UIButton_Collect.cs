@@ -13,7 +13,8 @@ namespace Orvane.Gameplay.UI;
 /// sale's coins, plays the collect sound (the coins' sound follows after its length ÷
 /// <see cref="CoinsSoundDivisor"/>), shows the coin burst and runs the coin counter's display
 /// value while the coins fly; once the last coin is gone the counter shows the real balance and
-/// the main screen opens. Later presses are ignored until <see cref="OnOpen"/>.
+/// the main screen opens. Later presses are ignored until the panel above (its
+/// <see cref="UIBehaviour"/>) opens again.
 /// </summary>
 public class UIButton_Collect : ButtonElement
 {
@@ -28,12 +29,36 @@ public class UIButton_Collect : ButtonElement
     [Required, SerializeField] internal AudioData _coinsSFX = null!;
 
     private bool _isPressed;
+    private UIBehaviour? _uiBehaviour;
     private readonly Action _playCoins;
+    private readonly Action _onOpen;
 
-    public UIButton_Collect() => _playCoins = () => _coinsSFX.Play();
+    public UIButton_Collect()
+    {
+        _playCoins = () => _coinsSFX.Play();
+        _onOpen = OnOpen;
+    }
 
     /// <summary>True from a press until the panel opens again.</summary>
     public bool IsPressed => _isPressed;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _uiBehaviour = GetComponentInParent<UIBehaviour>();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_uiBehaviour is not null) _uiBehaviour.onOpen += _onOpen;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_uiBehaviour is not null) _uiBehaviour.onOpen -= _onOpen;
+    }
 
     /// <summary>The panel opened: the next press collects again.</summary>
     public void OnOpen() => _isPressed = false;
