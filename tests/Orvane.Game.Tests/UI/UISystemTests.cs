@@ -65,17 +65,23 @@ public class UISystemTests
     }
 
     [Fact]
-    public void A_disabled_lock_view_ignores_the_lock_and_does_not_look_at_it_when_enabled_again()
+    public void A_disabled_lock_view_ignores_the_lock_and_catches_up_with_it_when_enabled_again()
     {
         using var ui = new UIRig();
         var (view, panel) = AddLock(ui);
 
         view.Enabled = false;
         ui.System.Lock();
+        Assert.False(panel.ActiveSelf);
+        view.Enabled = true;
+        Assert.True(panel.ActiveSelf);
+
+        view.Enabled = false;
+        ui.System.Unlock();
+        Assert.True(panel.ActiveSelf);
         view.Enabled = true;
         Assert.False(panel.ActiveSelf);
 
-        ui.System.Unlock();
         ui.System.Lock();
         Assert.True(panel.ActiveSelf);
     }

@@ -5,8 +5,9 @@ namespace Orvane.Systems.UI;
 
 /// <summary>
 /// Shows the lock panel while the UI is locked: while enabled, every lock change of the UI system
-/// switches the panel on (locked) or off. It does not look at the lock when it is enabled, so the
-/// panel shows as authored until the first change. Keep it off the panel itself, which it switches off.
+/// switches the panel on (locked) or off, and on enabling it puts the panel in step with the lock
+/// at once (a canvas made during a sale must not let touches through). Keep it off the panel
+/// itself, which it switches off.
 /// </summary>
 public class UI_InputLock : Component
 {
@@ -17,7 +18,11 @@ public class UI_InputLock : Component
 
     public UI_InputLock() => _lockStateChanged = locked => _lockPanel.SetActive(locked);
 
-    protected override void OnEnable() => _uiSystem.onLockStateChanged += _lockStateChanged;
+    protected override void OnEnable()
+    {
+        _uiSystem.onLockStateChanged += _lockStateChanged;
+        _lockPanel.SetActive(_uiSystem.IsLocked);
+    }
 
     protected override void OnDisable() => _uiSystem.onLockStateChanged -= _lockStateChanged;
 }
