@@ -21,6 +21,8 @@ public static class CommandLine
           --fullscreen        start in borderless full screen (F11 toggles)
           --debug             show frame time and draw calls
           --bench-render      render the boot scene 600 frames unthrottled and print timings
+          --bench-forest      for developers: start play 5 m into the forest's chunk 1
+                              instead of the start area (with --bench-render, measured there)
           --save-stress       for developers: save progress in a tight loop until killed
                               (crash-safety checks of the save file)
         """;
@@ -69,6 +71,7 @@ public static class CommandLine
                 case "--fullscreen":
                 case "--debug":
                 case "--bench-render":
+                case "--bench-forest":
                 case "--save-stress":
                     if (inlineValue is not null) return (null, $"option '{name}' takes no value");
                     options = name switch
@@ -76,6 +79,7 @@ public static class CommandLine
                         "--fullscreen" => options with { Fullscreen = true },
                         "--debug" => options with { Debug = true },
                         "--save-stress" => options with { SaveStress = true },
+                        "--bench-forest" => options with { BenchForest = true },
                         _ => options with { BenchRender = true },
                     };
                     break;

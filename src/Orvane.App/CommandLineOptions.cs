@@ -32,6 +32,9 @@ public sealed record CommandLineOptions
     /// <summary>Measure rendering of the boot scene and print the figures.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>Start play inside the streamed forest (<see cref="ForestBenchPlacement"/>) instead of the start area; <see cref="BenchRender"/> then measures there.</summary>
+    public bool BenchForest { get; init; }
+
     /// <summary>Developer check: save in a tight loop until the process is killed.</summary>
     public bool SaveStress { get; init; }
 }

@@ -58,6 +58,7 @@ namespace Orvane.App
                     Fullscreen = options.Fullscreen,
                     Debug = options.Debug,
                 };
+                if (options.BenchForest) ForestBenchPlacement.Add(world);
                 if (options.BenchRender) return BenchRender(world, window);
                 if (options.SaveStress) return SaveStress.Run(world, Console.Out);
                 IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(window);

@@ -23,6 +23,7 @@ public class CommandLineTests
         },
         { ["--frames", "5", "--frames", "7"], new CommandLineOptions { Frames = 7 } },
         { ["--headless", "--save-stress"], new CommandLineOptions { Headless = true, SaveStress = true } },
+        { ["--bench-render", "--bench-forest"], new CommandLineOptions { BenchRender = true, BenchForest = true } },
     };
 
     [Theory]
@@ -40,6 +41,7 @@ public class CommandLineTests
     [InlineData(new[] { "-x" }, "unknown option '-x'")]
     [InlineData(new[] { "--fast=1" }, "unknown option '--fast'")]
     [InlineData(new[] { "--save-stress=1" }, "option '--save-stress' takes no value")]
+    [InlineData(new[] { "--bench-forest=1" }, "option '--bench-forest' takes no value")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--frames" }, "option '--frames' needs a value")]
     [InlineData(new[] { "--frames", "--headless" }, "option '--frames' needs a value")]

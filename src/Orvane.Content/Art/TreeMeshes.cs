@@ -5,7 +5,9 @@ namespace Orvane.Content.Art;
 
 /// <summary>
 /// The three trees, each in two pieces: the stump (from the ground to the cut) and the top (from
-/// the cut up, its origin on the cut so a felled top pivots there). Built once and shared.
+/// the cut up, its origin on the cut so a felled top pivots there). Each piece also comes in a low
+/// level of detail for trees far from the camera (<see cref="LowDetailDistance"/>): the same
+/// outline and colours in about a third of the triangles. Built once and shared.
 /// </summary>
 public static class TreeMeshes
 {
@@ -22,11 +24,40 @@ public static class TreeMeshes
         new(() => BuildStump(TreeKind.Broadleaf)), new(() => BuildStump(TreeKind.Conifer)), new(() => BuildStump(TreeKind.Birch)),
     ];
 
+    private static readonly Lazy<MeshData>[] LowTops =
+    [
+        new(() => BuildLowTop(TreeKind.Broadleaf)), new(() => BuildLowTop(TreeKind.Conifer)), new(() => BuildLowTop(TreeKind.Birch)),
+    ];
+
+    private static readonly Lazy<MeshData>[] LowStumps =
+    [
+        new(() => BuildLowStump(TreeKind.Broadleaf)), new(() => BuildLowStump(TreeKind.Conifer)), new(() => BuildLowStump(TreeKind.Birch)),
+    ];
+
+    /// <summary>The levels of detail: 0 the full tree, 1 the low one.</summary>
+    public const int LodCount = 2;
+
+    /// <summary>From how far from the camera a tree may show its low level of detail, in metres (inside the fog).</summary>
+    public const float LowDetailDistance = 32f;
+
     /// <summary>The trunk above the cut and the crown; origin on the cut.</summary>
     public static MeshData Top(TreeKind kind) => Tops[(int)kind].Value;
 
     /// <summary>The stump, standing on the ground at its origin, cut at <see cref="StumpHeight"/>.</summary>
     public static MeshData Stump(TreeKind kind) => Stumps[(int)kind].Value;
+
+    /// <summary>The top at level of detail <paramref name="lod"/> (0 full, 1 low; see <see cref="LodCount"/>).</summary>
+    public static MeshData Top(TreeKind kind, int lod) => CheckedLod(lod) == 0 ? Top(kind) : LowTops[(int)kind].Value;
+
+    /// <summary>The stump at level of detail <paramref name="lod"/> (0 full, 1 low; see <see cref="LodCount"/>).</summary>
+    public static MeshData Stump(TreeKind kind, int lod) => CheckedLod(lod) == 0 ? Stump(kind) : LowStumps[(int)kind].Value;
+
+    private static int CheckedLod(int lod)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(lod);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(lod, LodCount);
+        return lod;
+    }
 
     /// <summary>The trunk's radius at the cut (the log of the kind is about as thick).</summary>
     public static float CutRadius(TreeKind kind) => kind switch
@@ -129,5 +160,69 @@ public static class TreeMeshes
         b.Color = Palette.Birch.Scaled(0.94f);
         b.AddBlob(new Vector3(-0.55f, 2.6f, 0.15f), new Vector3(0.55f, 0.55f, 0.55f), seed: 7, roughness: 0.2f);
         return b.Build("TreeBirchTop");
+    }
+
+    // Far away a stump is a plain four-sided foot with its cut face: no roots, no rings.
+    private static MeshData BuildLowStump(TreeKind kind)
+    {
+        var b = new MeshBuilder();
+        float top = CutRadius(kind);
+        Bark.AddTrunk(b, kind, 4, top * 1.22f, top, StumpHeight, 1, seed: 11 + (int)kind, turn: MathF.PI / 4f);
+        b.Color = Palette.WoodCut;
+        b.AddDisc(new Vector3(0, StumpHeight, 0), 4, top, up: true, turn: MathF.PI / 4f);
+        return b.Build($"Stump{kind}Low");
+    }
+
+    private static MeshData BuildLowTop(TreeKind kind) => kind switch
+    {
+        TreeKind.Broadleaf => BroadleafLowTop(),
+        TreeKind.Conifer => ConiferLowTop(),
+        _ => BirchLowTop(),
+    };
+
+    // The crown's two largest blobs, grown to cover the side blobs' outline.
+    private static MeshData BroadleafLowTop()
+    {
+        var b = new MeshBuilder();
+        float r = CutRadius(TreeKind.Broadleaf);
+        Bark.AddTrunk(b, TreeKind.Broadleaf, 4, r, r * 0.68f, 2.0f, 1, seed: 21, turn: MathF.PI / 4f);
+        b.SetJitter(0.07f, 23);
+        b.Color = Palette.Broadleaf;
+        b.AddBlob(new Vector3(0, 2.6f, 0), new Vector3(1.95f, 1.3f, 1.75f), seed: 1, roughness: 0.12f);
+        b.Color = Palette.BroadleafLight;
+        b.AddBlob(new Vector3(0.15f, 3.5f, 0.15f), new Vector3(0.9f, 0.72f, 0.9f), seed: 4, roughness: 0.18f);
+        return b.Build("TreeBroadleafTopLow");
+    }
+
+    // The same four tiers with five sides and no undersides.
+    private static MeshData ConiferLowTop()
+    {
+        var b = new MeshBuilder();
+        float r = CutRadius(TreeKind.Conifer);
+        Bark.AddTrunk(b, TreeKind.Conifer, 4, r, r * 0.6f, 1.2f, 1, seed: 31, turn: MathF.PI / 4f);
+        ReadOnlySpan<float> bases = [0.5f, 1.55f, 2.55f, 3.45f];
+        ReadOnlySpan<float> radii = [1.5f, 1.2f, 0.9f, 0.6f];
+        ReadOnlySpan<float> heights = [1.95f, 1.75f, 1.55f, 1.4f];
+        b.SetJitter(0.06f, 33);
+        for (int i = 0; i < bases.Length; i++)
+        {
+            b.Color = i % 2 == 0 ? Palette.Conifer : Palette.ConiferLight;
+            b.AddCone(new Vector3(0, bases[i], 0), 5, radii[i], heights[i], bottomCap: false, turn: i * 0.45f);
+        }
+        return b.Build("TreeConiferTopLow");
+    }
+
+    // The trunk in two bands, so its marks still show, under the crown's two upper blobs.
+    private static MeshData BirchLowTop()
+    {
+        var b = new MeshBuilder();
+        float r = CutRadius(TreeKind.Birch);
+        Bark.AddTrunk(b, TreeKind.Birch, 4, r, r * 0.62f, 3.0f, 2, seed: 41, turn: MathF.PI / 4f);
+        b.SetJitter(0.07f, 43);
+        b.Color = Palette.Birch;
+        b.AddBlob(new Vector3(-0.1f, 3.2f, 0.03f), new Vector3(1.05f, 1.6f, 1.0f), seed: 5, roughness: 0.12f);
+        b.Color = Palette.BirchLight;
+        b.AddBlob(new Vector3(0.05f, 4.45f, -0.05f), new Vector3(0.6f, 0.75f, 0.6f), seed: 6, roughness: 0.15f);
+        return b.Build("TreeBirchTopLow");
     }
 }

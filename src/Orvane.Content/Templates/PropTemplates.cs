@@ -43,6 +43,7 @@ public static class PropTemplates
                 c.Size = new Vector3(1.4f, 2.2f, RockWallLength);
                 c.Center = new Vector3(0f, 1.1f, 0f);
             });
+            Renderers.MarkStatic(root);
         });
     }
 
@@ -56,6 +57,8 @@ public static class PropTemplates
     {
         Renderers.Add(root, GroundMeshes.Piece, Materials.Ground);
         AddScenery(root);
+        // The scenery is laid out again only when the pooled piece is placed for another chunk.
+        Renderers.MarkStatic(root);
     });
 
     /// <summary>The scenery of one chunk under <paramref name="parent"/>, unplaced until its <see cref="ForestScenery.Layout"/>.</summary>
@@ -82,7 +85,9 @@ public static class PropTemplates
         {
             s._near = near;
             s._far = far;
-            s._nearKinds = [.. kinds.Select(TreeMeshes.Top)];
+            s._nearKinds = [.. kinds.Select(k => TreeMeshes.Top(k))];
+            s._nearLowKinds = [.. kinds.Select(k => TreeMeshes.Top(k, 1))];
+            s._lowDetailDistance = TreeMeshes.LowDetailDistance;
             s._farKinds = [.. kinds.Select(SceneryMeshes.FarTree)];
             s._grassLeft = left.Transform;
             s._grassRight = right.Transform;

@@ -13,5 +13,6 @@ public static class ShopTemplate
         Renderers.Add(root, ShopMeshes.Shop, Materials.Shop);
         var counter = root.Scene.CreateObject(Counter, root.Transform);
         counter.Transform.LocalPosition = ShopMeshes.CounterFront;
+        Renderers.MarkStatic(root);
     });
 }

@@ -15,5 +15,6 @@ public static class StartClearingTemplate
         Renderers.AddChild(root, "Fence", ClearingMeshes.Fence, Materials.Clearing);
         var sign = Renderers.AddChild(root, "Signpost", ClearingMeshes.Signpost, Materials.Clearing, SignpostPlace);
         sign.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.3f);
+        Renderers.MarkStatic(root);
     });
 }

@@ -77,8 +77,8 @@ public static class TreeTemplates
         {
             var look = root.Scene.CreateObject(kind.ToString(), root.Transform);
             look.Transform.LocalPosition = new Vector3(0, -GroundBelowOrigin, 0);
-            Renderers.AddChild(look, StumpPart, TreeMeshes.Stump(kind), Materials.Trees);
-            Renderers.AddChild(look, TopPart, TreeMeshes.Top(kind), Materials.Trees, new Vector3(0, TreeMeshes.StumpHeight, 0));
+            Renderers.AddTreePiece(look, StumpPart, TreeMeshes.Stump(kind), TreeMeshes.Stump(kind, 1));
+            Renderers.AddTreePiece(look, TopPart, TreeMeshes.Top(kind), TreeMeshes.Top(kind, 1), new Vector3(0, TreeMeshes.StumpHeight, 0));
             variants.Add(new TreeVariant
             {
                 look = look,
@@ -88,6 +88,8 @@ public static class TreeTemplates
             });
         }
         root.AddComponent<TreeVariants>(v => v._variants = [.. variants]).Show(0);
+        // A standing tree stays where the forest put it; the pool moves it only between its chunks.
+        Renderers.MarkStatic(root);
         root.AddComponent<CylinderCollider>(c =>
         {
             c.Radius = TrunkColliderRadius;
@@ -135,14 +137,20 @@ public static class TreeTemplates
         return fill;
     }
 
+    /// <summary>A tree that only stands (the start area's), with the low level of detail far away.</summary>
     public static Template Tree(TreeKind kind) => new(GameTemplates.TreeOf(kind), root =>
     {
-        Renderers.AddChild(root, StumpPart, TreeMeshes.Stump(kind), Materials.Trees);
-        Renderers.AddChild(root, TopPart, TreeMeshes.Top(kind), Materials.Trees, new Vector3(0, TreeMeshes.StumpHeight, 0));
+        Renderers.AddTreePiece(root, StumpPart, TreeMeshes.Stump(kind), TreeMeshes.Stump(kind, 1));
+        Renderers.AddTreePiece(root, TopPart, TreeMeshes.Top(kind), TreeMeshes.Top(kind, 1), new Vector3(0, TreeMeshes.StumpHeight, 0));
+        Renderers.MarkStatic(root);
     });
 
     public static Template Stump(TreeKind kind) => new(GameTemplates.StumpOf(kind), root =>
-        Renderers.Add(root, TreeMeshes.Stump(kind), Materials.Trees));
+    {
+        Renderers.Add(root, TreeMeshes.Stump(kind), Materials.Trees)
+            .SetLods(new MeshLod(TreeMeshes.Stump(kind, 1), TreeMeshes.LowDetailDistance));
+        Renderers.MarkStatic(root);
+    });
 
     /// <summary>The log a felled tree of this kind leaves: tappable through its collider, sold as the kind's item.</summary>
     public static Template Log(TreeKind kind) => new(GameTemplates.LogOf(kind), root =>

@@ -1,3 +1,4 @@
+using Orvane.Engine.Rendering.Shadows;
 using Orvane.Engine.Scene;
 
 namespace Orvane.Engine.Rendering;
@@ -7,8 +8,53 @@ public sealed class MeshRenderer : Component
 {
     private Material? _shared;
     private Material? _own;
+    private MeshLod[] _lods = [];
 
+    /// <summary>The mesh drawn near the camera; its bounds place the renderer for culling, and its shadow is cast.</summary>
     public MeshData? Mesh { get; set; }
+
+    /// <summary>
+    /// Cheaper meshes for far away, nearest first: each is drawn from its distance on (between the
+    /// camera and the centre of <see cref="Mesh"/>'s bounds), the last one to the fog's end; nearer
+    /// than the first, <see cref="Mesh"/>. Empty: <see cref="Mesh"/> at every distance.
+    /// </summary>
+    public IReadOnlyList<MeshLod> Lods => _lods;
+
+    /// <summary>
+    /// Sets <see cref="Lods"/>: distances above 0 and rising, meshes not null and not empty. Copied;
+    /// setting as many levels as before allocates nothing (a pooled renderer given another kind).
+    /// </summary>
+    public void SetLods(params ReadOnlySpan<MeshLod> lods)
+    {
+        float previous = 0f;
+        foreach (var lod in lods)
+        {
+            if (lod.Mesh is null || lod.Mesh.VertexCount == 0) throw new ArgumentException("A level of detail needs a mesh with triangles.", nameof(lods));
+            if (!(lod.FromDistance > previous) || !float.IsFinite(lod.FromDistance))
+                throw new ArgumentException("Level-of-detail distances must be finite, above 0 and rising.", nameof(lods));
+            previous = lod.FromDistance;
+        }
+        if (_lods.Length != lods.Length) _lods = new MeshLod[lods.Length];
+        lods.CopyTo(_lods);
+    }
+
+    /// <summary>The mesh drawn at <paramref name="distance"/> metres from the camera.</summary>
+    public MeshData? MeshAt(float distance)
+    {
+        var mesh = Mesh;
+        if (mesh is null) return null;
+        var lods = _lods;
+        for (int i = 0; i < lods.Length && distance >= lods[i].FromDistance; i++) mesh = lods[i].Mesh;
+        return mesh;
+    }
+
+    /// <summary>
+    /// Never moves, turns, changes mesh or animates while enabled (trees, rocks, ground, scenery), so
+    /// its shadow can be kept in a cached map rather than drawn every frame. Not a promise the
+    /// renderer enforces: a static renderer that moves anyway still shows right, at the cost of
+    /// redrawing its part of the map twice (when it starts moving and once it has settled).
+    /// </summary>
+    public bool IsStatic { get; set; }
 
     /// <summary>The material shared with other renderers; changing it changes them all.</summary>
     public Material? SharedMaterial
@@ -49,7 +95,14 @@ public sealed class MeshRenderer : Component
     // Its place in the renderer list of Graphics (-1 while not drawn), so leaving it costs O(1).
     internal int _graphicsIndex = -1;
 
-    protected internal override void OnEnable() => Graphics.Of(SceneObject).Register(this);
+    // What the window renderer's shadow cache knows of it.
+    internal ShadowCasterState _shadowCaster = ShadowCasterState.New;
+
+    protected internal override void OnEnable()
+    {
+        _shadowCaster.Enables++;
+        Graphics.Of(SceneObject).Register(this);
+    }
 
     protected internal override void OnDisable() => Graphics.Of(SceneObject).Unregister(this);
 }

@@ -61,6 +61,26 @@ public sealed class RenderBatchSetTests : IDisposable
     }
 
     [Fact]
+    public void A_prepared_batch_draws_nothing_until_a_renderer_is_added_and_then_is_the_one_used()
+    {
+        var trees = new Material("trees");
+        var r = Renderer("r", Trunk, trees);
+        var dissolving = Renderer("dissolving", Trunk, trees);
+        dissolving.Material.Shader = ShaderKind.Dissolve;
+
+        _set.Prepare(r, Trunk);
+        _set.Prepare(r, Trunk);
+
+        Assert.Empty(_set.Active);
+        Assert.False(_set.Add(r, Trunk, r.Transform.LocalToWorld));
+        var batch = Assert.Single(_set.Active);
+        Assert.Equal((Trunk, ShaderKind.Lit, 1), (batch.Mesh, batch.Shader, batch.Count));
+        // Another shader is another batch, made when it is first added.
+        Assert.True(_set.Add(dissolving, Trunk, dissolving.Transform.LocalToWorld));
+        Assert.Equal(2, _set.Active.Count);
+    }
+
+    [Fact]
     public void A_lit_material_carries_no_progress_and_a_new_frame_starts_empty_with_the_same_batches()
     {
         var trees = new Material("trees");
@@ -76,6 +96,27 @@ public sealed class RenderBatchSetTests : IDisposable
 
         Assert.Same(first, Assert.Single(_set.Active));
         Assert.Equal(2, first.Count);
+    }
+
+    [Fact]
+    public void Sorted_front_to_back_each_batch_draws_its_nearest_first_and_the_batches_go_by_their_nearest()
+    {
+        var trees = new Material("trees");
+        var far = Renderer("far trunk", Trunk, trees);
+        var near = Renderer("near trunk", Trunk, trees);
+        var middle = Renderer("middle crown", Crown, trees);
+        var farther = Renderer("farther crown", Crown, trees);
+        _set.Add(far, Trunk, far.Transform.LocalToWorld, depth: 40f);
+        _set.Add(middle, Crown, middle.Transform.LocalToWorld, depth: 12f);
+        _set.Add(near, Trunk, near.Transform.LocalToWorld, depth: 30f);
+        _set.Add(farther, Crown, farther.Transform.LocalToWorld, depth: 60f);
+
+        _set.SortFrontToBack();
+
+        Assert.Equal([Crown, Trunk], _set.Active.Select(b => b.Mesh));
+        Assert.Equal([middle.Transform.Position, farther.Transform.Position], _set.Active[0].Instances.ToArray().Select(i => i.World.Translation));
+        Assert.Equal([near.Transform.Position, far.Transform.Position], _set.Active[1].Instances.ToArray().Select(i => i.World.Translation));
+        Assert.Equal(12f, _set.Active[0].NearestDepth);
     }
 
     private MeshRenderer Renderer(string name, MeshData mesh, Material? shared)

@@ -1,4 +1,5 @@
 using Orvane.Engine.Rendering;
+using Orvane.Engine.Rendering.Shadows;
 using System.Numerics;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -12,6 +13,9 @@ internal static unsafe class RaylibDraw
     private const int CullBack = 1;
 
     private const int GlFloat = 0x1406;
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
+    private const int GlDepthBufferBit = 0x100;
 
     /// <summary>
     /// Draws a mesh once per instance through an instanced shader, which reads the instance's
@@ -87,5 +91,46 @@ internal static unsafe class RaylibDraw
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         RaylibApi.EndMode3D();
+    }
+
+    /// <summary>Starts drawing depth into a shadow map: its framebuffer, depth test on. Pieces follow (<see cref="BeginShadowPiece"/>).</summary>
+    public static void BeginShadowMap(ShadowMap map)
+    {
+        RaylibApi.BeginTextureMode(map.Target);
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>
+    /// Draws what follows into one piece of the shadow map: the light's projection of the piece's
+    /// repeat of the grid, a scissor on the piece, which is cleared first when <paramref name="clear"/>.
+    /// </summary>
+    public static void BeginShadowPiece(in ShadowLayout layout, in TilePiece piece, bool clear)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(layout.TileProjection(piece.TileX, piece.TileY)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        var r = piece.InTexture;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(r.X, r.Y, r.Width, r.Height);
+        if (clear) Rlgl.ClearScreenBuffers();
+    }
+
+    public static void EndShadowMap()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        RaylibApi.EndTextureMode();
+    }
+
+    /// <summary>Copies the depth of texture rectangles from one shadow map to the same place in another of its size.</summary>
+    public static void CopyDepth(ShadowMap from, ShadowMap to, List<TexelRect> rects)
+    {
+        if (rects.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from.Target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, to.Target.Id);
+        foreach (var r in rects) RlglNative.BlitFramebuffer(r.X, r.Y, r.Right, r.Top, r.X, r.Y, r.Right, r.Top, GlDepthBufferBit);
+        Rlgl.DisableFramebuffer();
     }
 }

@@ -1,4 +1,5 @@
 using Orvane.Engine.Rendering;
+using Orvane.Engine.Rendering.Shadows;
 using Material = Orvane.Engine.Rendering.Material;
 using Camera = Orvane.Engine.Rendering.Camera;
 using System.Numerics;
@@ -21,15 +22,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly LitProgram _dissolve;
     private readonly LitProgram _dissolveInstanced;
     private readonly Shader _unlit;
-    private readonly Shader _depth;
-    private readonly Shader _depthInstanced;
     private readonly PostProgram _post = new();
     private Raylib_cs.Material _material;
     private RenderTexture2D _view;
     private bool _hasView;
-    private ShadowMap? _shadowMap;
+    private readonly SunShadows _shadows;
     private readonly RenderBatchSet _view3D = new();
-    private readonly RenderBatchSet _shadowCasters = new();
     private readonly List<GpuMesh> _uploads = new();
     private readonly List<Action<Picture>> _captureRequests = new();
     private readonly RaylibUIRenderer _ui = new();
@@ -44,10 +42,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _dissolve = new LitProgram(ShaderSources.LitVertex, ShaderSources.DissolveFragment, instanced: false);
         _dissolveInstanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.DissolveFragment, instanced: true);
         _unlit = RaylibApi.LoadShaderFromMemory(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
-        _depth = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _depthInstanced = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
-        _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
         _material = RaylibApi.LoadMaterialDefault();
+        _shadows = new SunShadows(Upload);
     }
 
     public Vector2 ScreenSize => new(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
@@ -121,13 +117,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var settings = graphics.Settings;
         var quality = graphics.Quality;
         var sun = graphics.Sun;
-        bool shadows = quality.Shadows && sun is not null && sun.Shadows;
-        var shadowFocus = ShadowFocus(camera);
-        CollectBatches(graphics, camera, width / (float)height, shadowFocus, shadows);
+        var sunDirection = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f)) : sun.Transform.Forward;
+        var layout = new ShadowLayout(sunDirection, ShadowFocus(camera), Math.Max(1, quality.ShadowMapSize));
+        bool shadows = quality.Shadows && sun is not null && sun.Shadows && layout.IsUsable;
+        if (shadows) _shadows.Begin(layout);
+        else _shadows.Pause();
+        CollectBatches(graphics, camera, width / (float)height, shadows);
 
         var lighting = new SceneLighting
         {
-            SunDirection = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f)) : sun.Transform.Forward,
+            SunDirection = sunDirection,
             SunColor = sun is null ? new Vector3(0.9f) : sun.Color.ToVector3() * sun.Intensity,
             AmbientSky = settings.AmbientSky.ToVector3(),
             AmbientGround = settings.AmbientGround.ToVector3(),
@@ -139,14 +138,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         if (shadows)
         {
-            if (_shadowMap is null || _shadowMap.Size != quality.ShadowMapSize)
-            {
-                _shadowMap?.Unload();
-                _shadowMap = new ShadowMap(quality.ShadowMapSize);
-            }
-            lighting.LightViewProj = DrawShadowMap(shadowFocus, lighting.SunDirection);
-            lighting.ShadowsOn = true;
-            lighting.ShadowTexel = 1f / _shadowMap.Size;
+            _shadows.Draw();
+            _drawCalls += _shadows.DrawCalls;
+            lighting.SetShadows(layout);
         }
 
         RaylibApi.BeginTextureMode(target);
@@ -162,7 +156,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(LitProgram.ShadowSlot);
-            Rlgl.EnableTexture(_shadowMap!.DepthTexture);
+            Rlgl.EnableTexture(_shadows.LiveTexture);
             Rlgl.ActiveTextureSlot(0);
         }
 
@@ -181,13 +175,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         RaylibApi.EndTextureMode();
     }
 
-    private const float ShadowReach = 50f;
-
-    private void CollectBatches(Graphics graphics, Camera camera, float aspect, Vector3 shadowFocus, bool shadows)
+    private void CollectBatches(Graphics graphics, Camera camera, float aspect, bool shadows)
     {
         _view3D.Clear();
-        _shadowCasters.Clear();
         var view = new ViewVolume(camera, aspect, graphics.Quality.FogEnd + 5f);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
         var renderers = graphics.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -197,12 +190,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             var material = renderer.DrawnMaterial;
             var world = renderer.Transform.LocalToWorld;
             var (center, radius) = ViewVolume.Sphere(mesh.Bounds, world);
-            if (view.MayContain(center, radius)) _view3D.Add(renderer, mesh, world);
-            // Things just outside the view still throw shadows into it.
-            if (shadows && renderer.CastShadows && material.Shader != ShaderKind.Unlit
-                && Vector3.DistanceSquared(center, shadowFocus) < (ShadowReach + radius) * (ShadowReach + radius))
-                _shadowCasters.Add(renderer, mesh, world);
+            if (view.MayContain(center, radius))
+            {
+                // The cheaper mesh far away; the camera's own axis orders the draws.
+                var drawn = renderer.MeshAt(Vector3.Distance(center, eye)) ?? mesh;
+                _view3D.Add(renderer, drawn, world, Vector3.Dot(center - eye, forward));
+            }
+            // Casters outside the view still throw shadows into it.
+            if (shadows && renderer.CastShadows && material.Shader != ShaderKind.Unlit)
+                _shadows.AddCaster(renderer, mesh, world, center, radius, view);
         }
+        _view3D.SortFrontToBack();
     }
 
     // Lit and dissolving batches of more than one go in one instanced call; a batch of one and
@@ -251,48 +249,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     // The shadow map covers a square around a point on the ground ahead of the camera.
     private static Vector3 ShadowFocus(Camera camera)
     {
-        var focus = camera.Transform.Position + camera.Transform.Forward * 22f;
+        var focus = camera.Transform.Position + camera.Transform.Forward * ShadowLayout.FocusAhead;
         focus.Y = 0f;
         return focus;
-    }
-
-    private Matrix4x4 DrawShadowMap(Vector3 focus, Vector3 sunDirection)
-    {
-        var map = _shadowMap!;
-        var lightCamera = new Camera3D
-        {
-            Position = focus - sunDirection * 60f,
-            Target = focus,
-            Up = MathF.Abs(sunDirection.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY,
-            FovY = 70f,
-            Projection = CameraProjection.Orthographic,
-        };
-        RaylibApi.BeginTextureMode(map.Target);
-        RaylibApi.ClearBackground(Color.White);
-        RaylibApi.BeginMode3D(lightCamera);
-        var lightView = Rlgl.GetMatrixModelview();
-        var lightProjection = Rlgl.GetMatrixProjection();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        var casters = _shadowCasters.Active;
-        for (int i = 0; i < casters.Count; i++)
-        {
-            var batch = casters[i];
-            var gpu = Upload(batch.Mesh);
-            var instances = batch.Instances;
-            if (instances.Length == 1)
-            {
-                _material.Shader = _depth;
-                RaylibApi.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(instances[0].World));
-            }
-            else
-            {
-                RaylibDraw.Instanced(gpu.Mesh, _depthInstanced, Color.White, batch.Buffer, instances);
-            }
-            _drawCalls++;
-        }
-        RaylibApi.EndMode3D();
-        RaylibApi.EndTextureMode();
-        return Raymath.MatrixMultiply(lightView, lightProjection);
     }
 
     private void DrawParticles(Graphics graphics, Camera camera)
@@ -396,18 +355,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _disposed = true;
         foreach (var gpu in _uploads) gpu.Unload();
         _view3D.Unload();
-        _shadowCasters.Unload();
+        _shadows.Unload();
         _ui.Unload();
         _uploads.Clear();
-        _shadowMap?.Unload();
         if (_hasView) RaylibApi.UnloadRenderTexture(_view);
         _lit.Unload();
         _litInstanced.Unload();
         _dissolve.Unload();
         _dissolveInstanced.Unload();
         RaylibApi.UnloadShader(_unlit);
-        RaylibApi.UnloadShader(_depth);
-        RaylibApi.UnloadShader(_depthInstanced);
         _post.Unload();
     }
 }

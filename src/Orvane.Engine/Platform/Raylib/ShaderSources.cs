@@ -80,14 +80,17 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform int shadowsOn;
         uniform float shadowTexel;
+        uniform vec4 shadowWindow;
+        uniform float shadowBiasScale;
         out vec4 finalColor;
 
         float sunVisibility(vec3 normal)
         {
             if (shadowsOn == 0) return 1.0;
-            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
-            if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - dot(normal, -sunDirection)), 0.0008);
+            // The map repeats: the window says which part of the endless grid it holds now.
+            vec3 p = fragLightSpace.xyz;
+            if (p.x < shadowWindow.x || p.x > shadowWindow.z || p.y < shadowWindow.y || p.y > shadowWindow.w || p.z > 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(normal, -sunDirection)), 0.0008) * shadowBiasScale;
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)

@@ -24,6 +24,12 @@ public class ForestScenery : Component
     /// <summary>The mesh of each tree kind for the near rows, in the kinds' order.</summary>
     [SerializeField] internal MeshData[] _nearKinds = [];
 
+    /// <summary>The low level of detail of each near mesh, in the kinds' order, drawn from <see cref="_lowDetailDistance"/> on; empty: none.</summary>
+    [SerializeField] internal MeshData[] _nearLowKinds = [];
+
+    /// <summary>From how far from the camera the near trees show <see cref="_nearLowKinds"/>, in metres.</summary>
+    [SerializeField] internal float _lowDetailDistance = 32f;
+
     /// <summary>The mesh of each tree kind for the far rows, in the kinds' order.</summary>
     [SerializeField] internal MeshData[] _farKinds = [];
 
@@ -87,7 +93,8 @@ public class ForestScenery : Component
                 }
                 float z = (j + _random.Range(0.2f, 0.8f)) * length / near;
                 float x = edge + sign * (_gap + _random.Range(0f, 1.4f));
-                Place(r, _nearKinds, index, chunkSize, x, z, _random.Range(0.95f, 1.25f));
+                int kind = Place(r, _nearKinds, index, chunkSize, x, z, _random.Range(0.95f, 1.25f));
+                if (kind < _nearLowKinds.Length) r.SetLods(new MeshLod(_nearLowKinds[kind], _lowDetailDistance));
             }
 
             int slot = 0;
@@ -109,15 +116,18 @@ public class ForestScenery : Component
         }
     }
 
-    private void Place(MeshRenderer renderer, MeshData[] kinds, int index, Vector2 chunkSize, float x, float z, float scale)
+    // Returns the kind placed (kinds.Length when there are none).
+    private int Place(MeshRenderer renderer, MeshData[] kinds, int index, Vector2 chunkSize, float x, float z, float scale)
     {
         var local = new Vector3(x, 0f, z);
-        if (kinds.Length > 0) renderer.Mesh = kinds[ForestPatches.Kind(index, local, chunkSize.Y, kinds.Length)];
+        int kind = kinds.Length > 0 ? ForestPatches.Kind(index, local, chunkSize.Y, kinds.Length) : kinds.Length;
+        if (kind < kinds.Length) renderer.Mesh = kinds[kind];
         var t = renderer.Transform;
         t.LocalPosition = new Vector3(x - chunkSize.X * 0.5f, 0f, z - chunkSize.Y * 0.5f);
         t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, ForestPatches.Yaw(index, local));
         t.LocalScale = new Vector3(scale);
         renderer.Enabled = true;
+        return kind;
     }
 
     private void PlaceGrass(Transform? grass, float sign, float groundHalf, float length)
