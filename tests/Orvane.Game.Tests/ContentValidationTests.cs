@@ -14,6 +14,7 @@ public class ContentValidationTests
     private const string Sequence = "Systems/Handler/MainSystemsSequence.json";
     private const string Saving = "Systems/UserData/MainSavingSystem.json";
     private const string Chop = "Systems/Audio/Sounds/ChopSound.json";
+    private const string Touch = "Gameplay/MapObjects/TouchInteraction.json";
 
     [Theory]
     // The start-up would poll for ever.
@@ -52,6 +53,12 @@ public class ContentValidationTests
     [InlineData(Saving, @"\[""Coins""\]", "[null]", "values._intVariables[0]", "null in a list of IntVariable")]
     [InlineData(Saving, @"""fileName"": ""save""", @"""fileName"": "" """, "values.fileName", "missing")]
     [InlineData(Saving, @"""_playerInventory"": ""PlayerInventory"",", "", "values._playerInventory", "missing")]
+    // Taps that could reach nothing.
+    [InlineData(Touch, @"""_layerMask"": \[8\]", @"""_layerMask"": []", "values._layerMask", "no layer can be tapped")]
+    [InlineData(Touch, @"""_layerMask"": \[8\]", @"""_layerMask"": 256", "values._layerMask", "layer mask")]
+    [InlineData(Touch, @"""_maxDistance"": 60", @"""_maxDistance"": 0", "values._maxDistance", "a tap must reach some way")]
+    [InlineData(Touch, @"""_touchRadius"": 0.3", @"""_touchRadius"": -1", "values._touchRadius", "radius")]
+    [InlineData(Touch, @"""_cameraController"": ""CameraController"",", "", "values._cameraController", "missing")]
     // Counters whose names are not distinct keys of the save file.
     [InlineData(Saving, @"\[""Coins""\]", @"[""Coins"", ""Coins""]", "values._intVariables[1]", "the counter 'Coins' is listed twice")]
     public void A_mistake_in_the_shipped_content_stops_the_boot_naming_the_file_and_the_field(

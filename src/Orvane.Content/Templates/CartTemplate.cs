@@ -1,20 +1,44 @@
 using System.Numerics;
 using Orvane.Content.Art;
 using Orvane.Engine.Animation;
+using Orvane.Engine.Physics;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Tweening;
+using Orvane.Gameplay.MapObjects;
+using Orvane.Gameplay.MapObjects.Cart;
 
 namespace Orvane.Content.Templates;
 
 /// <summary>
-/// The horse cart: a "Body" holding the wagon, the horse in its shafts and an empty "LoadPoint"
-/// where the logs stack, and a director whose trip timeline drives the body away up the forest
-/// road and back. The root stays where the cart was placed.
+/// The horse cart: a "Body" holding the wagon, the horse in its shafts and a "LoadPoint" on the bed
+/// with the slots the logs lie in, and a director whose trip timeline drives the body away up the
+/// forest road and back. The root stays where the cart was placed. The body is the tappable cart
+/// (its <see cref="CartObject"/>, a solid tap volume around the wagon on the tappable layer, a pop),
+/// so the cart is tapped, walked to and filled wherever the trip has taken it.
 /// </summary>
 public static class CartTemplate
 {
     public const string Body = "Body";
     public const string LoadPoint = "LoadPoint";
+
+    /// <summary>The name of slot <c>i</c> is this followed by i.</summary>
+    public const string SlotPrefix = "Slot";
+
+    /// <summary>
+    /// Where the logs lie, from the load point, in filling order: three side by side along the bed,
+    /// then two in the hollows above them.
+    /// </summary>
+    public static readonly Vector3[] Slots =
+    [
+        new(0f, 0.18f, 0f), new(-0.4f, 0.18f, 0f), new(0.4f, 0.18f, 0f),
+        new(-0.2f, 0.5f, 0f), new(0.2f, 0.5f, 0f),
+    ];
+
+    /// <summary>The tap volume: the wagon with its wheels, on its body's ground.</summary>
+    public static readonly Vector3 TapSize = new(1.9f, 1.3f, 2.3f), TapCenter = new(0f, 0.65f, -0.1f);
+
+    /// <summary>How a tapped cart pops: its size at the top, and the seconds each way.</summary>
+    public const float PopAmount = 1.04f, PopDuration = 0.1f;
 
     /// <summary>
     /// Where the cart goes to sell its load, in the cart's own space: up beside the road (+z), a
@@ -33,6 +57,27 @@ public static class CartTemplate
         Renderers.AddChild(body, "Horse", CartMeshes.Horse, Materials.Cart, CartMeshes.HorsePlace);
         var load = root.Scene.CreateObject(LoadPoint, body.Transform);
         load.Transform.LocalPosition = CartMeshes.LoadPoint;
+        var slots = new List<Transform>();
+        for (int i = 0; i < Slots.Length; i++)
+        {
+            var slot = root.Scene.CreateObject(SlotPrefix + i, load.Transform);
+            slot.Transform.LocalPosition = Slots[i];
+            // A log lies along its x: turned along the bed.
+            slot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            slots.Add(slot.Transform);
+        }
+        body.Layer = GameLayers.Tappable;
+        body.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = TapSize;
+            c.Center = TapCenter;
+        });
+        body.AddComponent<CartObject>(c => c.logsPositions = slots);
+        body.AddComponent<PopInteraction>(p =>
+        {
+            p.amount = PopAmount;
+            p.duration = PopDuration;
+        });
         root.AddComponent<Director>(d => d.Timeline = Trip);
     });
 

@@ -2,13 +2,17 @@ using System.Numerics;
 using Orvane.Content.Art.Animation;
 using Orvane.Content.Art.Rigs;
 using Orvane.Engine.Animation;
+using Orvane.Engine.Assets;
 using Orvane.Engine.Physics;
 using Orvane.Engine.Scene;
 using Orvane.Gameplay.Animations;
 using Orvane.Gameplay.Hunter;
+using Orvane.Gameplay.MapObjects;
+using Orvane.Gameplay.Player;
 using Orvane.Systems.Audio;
 using Orvane.Systems.Events;
 using Orvane.Systems.Input;
+using Orvane.Systems.UI;
 
 namespace Orvane.Content.Templates;
 
@@ -32,6 +36,30 @@ public static class CharacterTemplates
 
     public const float PlayerRadius = 0.35f;
     public const float PlayerHeight = 1.7f;
+
+    /// <summary>
+    /// How close the player walks to a tree's origin (half a metre above the ground): it stops
+    /// 0.85 to 0.92 m from the trunk's axis, just short of touching it, where the swing lands.
+    /// </summary>
+    public const float TreeStopDistance = 1.05f;
+
+    /// <summary>How close the player walks to a log: within reach from its side or its end.</summary>
+    public const float LogStopDistance = 1.1f;
+
+    /// <summary>How close the player walks to the cart's body: beside the wagon, from any side.</summary>
+    public const float CartStopDistance = 2.15f;
+
+    /// <summary>How close the player walks to the shop's centre: outside its walls, from any side.</summary>
+    public const float ShopStopDistance = 2.6f;
+
+    /// <summary>How many logs the player carries at once.</summary>
+    public const int MaxLogs = 3;
+
+    /// <summary>The name of the carry point's child that holds the carried logs.</summary>
+    public const string CarriedLogs = "CarriedLogs";
+
+    /// <summary>Each carried log sits this far above the one before.</summary>
+    public static readonly Vector3 LogStackStep = new(0f, 0.32f, 0f);
 
     /// <summary>The lumberjack alone: the rig and its animation, moved by whoever holds it (the developers' showcase).</summary>
     public static Template Lumberjack() => new(GameTemplates.Lumberjack, root =>
@@ -59,7 +87,7 @@ public static class CharacterTemplates
             c.Center = new Vector3(0, PlayerHeight / 2f, 0);
         });
         var assets = root.Scene.World.Assets;
-        root.AddComponent<PlayerMovement>(m =>
+        var movement = root.AddComponent<PlayerMovement>(m =>
         {
             m._inputSystem = assets.Get<InputSystem>("InputSystem");
             m._onMove = assets.Get<SimpleEvent>("OnPlayerMove");
@@ -70,7 +98,51 @@ public static class CharacterTemplates
             m._speed = PlayerSpeed;
             m._moveTriggerDistance = PlayerMoveTriggerDistance;
         });
+        Interactions(root, assets, animator, events, movement);
     });
+
+    /// <summary>What the player does with tapped things: chop trees, carry logs to the cart, visit the shop.</summary>
+    private static void Interactions(SceneObject root, AssetDatabase assets, Animator animator, AnimationEvents events, PlayerMovement movement)
+    {
+        var touch = assets.Get<TouchInteraction>("TouchInteraction");
+        root.AddComponent<TreeCutting>(c =>
+        {
+            c._touchInteraction = touch;
+            c._animator = animator;
+            c._playerMovement = movement;
+            c._animationEvents = events;
+            c._stopDistance = TreeStopDistance;
+        });
+        // The logs lie across the arms, along the player's x as the carry point's.
+        var carried = root.Scene.CreateObject(CarriedLogs, RigJoints.Require(root, RigJoints.CarryPoint));
+        var pickUp = root.AddComponent<PlayerLogPickUp>(p =>
+        {
+            p._touchInteraction = touch;
+            p._playerMovement = movement;
+            p._logsParent = carried.Transform;
+            p._animator = animator;
+            p._logHit = assets.Get<AudioData>("LogPickUpSound");
+            p._stopDistance = LogStopDistance;
+            p._maxLogs = MaxLogs;
+            p._stackOffset = LogStackStep;
+        });
+        root.AddComponent<PlayerLogPutDown>(p =>
+        {
+            p._touchInteraction = touch;
+            p._logPutDownSFX = assets.Get<AudioData>("LogPutDownSound");
+            p._animator = animator;
+            p._playerMovement = movement;
+            p._playerLogPickUp = pickUp;
+            p._stopDistance = CartStopDistance;
+        });
+        root.AddComponent<PlayerShopInteraction>(p =>
+        {
+            p._touchInteraction = touch;
+            p._playerMovement = movement;
+            p._stopDistance = ShopStopDistance;
+            p._uiState = assets.Get<UIState>("ShopState");
+        });
+    }
 
     public static Template Hunter() => new(GameTemplates.Hunter, root =>
     {

@@ -131,9 +131,17 @@ public sealed class AnimatorController
                     tree.Freeze();
                 }
                 layer._maxClips = Math.Max(layer._maxClips, clips.Length);
-                foreach (var t in state.Transitions) Resolve(t, $"transition {state.Name} → {t.Destination.Name}");
+                foreach (var t in state.Transitions)
+                    Resolve(t, $"transition {state.Name} → {(t.DestinationMachine is { } m ? m.Name : t.Destination.Name)}");
             }
             foreach (var t in layer.AnyStateTransitions) Resolve(t, $"any-state transition → {t.Destination.Name}");
+            foreach (var machine in layer.StateMachines)
+            {
+                if (machine.DefaultState is null) throw new InvalidOperationException($"The state machine '{machine.Name}' of layer '{layer.Name}' in '{Name}' has no state.");
+                if (machine.DefaultState.StateMachine != machine)
+                    throw new InvalidOperationException($"The default state '{machine.DefaultState.Name}' of '{machine.Name}' in '{Name}' is not one of its states.");
+                foreach (var t in machine.EntryTransitions) Resolve(t, $"entry of {machine.Name} → {t.Destination.Name}");
+            }
         }
         _compiled = true;
     }

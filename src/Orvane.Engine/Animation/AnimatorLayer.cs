@@ -10,6 +10,7 @@ public sealed class AnimatorLayer
     private readonly List<AnimatorState> _states = new();
     private readonly List<AnimatorTransition> _anyState = new();
     private readonly List<StateMachineBehaviour> _behaviours = new();
+    private readonly List<AnimatorSubStateMachine> _machines = new();
     private HashSet<string>? _mask;
 
     internal AnimatorLayer(AnimatorController controller, string name, float defaultWeight, int index)
@@ -42,6 +43,9 @@ public sealed class AnimatorLayer
 
     public IReadOnlyList<StateMachineBehaviour> Behaviours => _behaviours;
 
+    /// <summary>The groups of states entered as one (<see cref="AnimatorSubStateMachine"/>).</summary>
+    public IReadOnlyList<AnimatorSubStateMachine> StateMachines => _machines;
+
     public AnimatorState AddState(string name, Motion? motion)
     {
         Controller.ThrowIfCompiled();
@@ -63,6 +67,20 @@ public sealed class AnimatorLayer
             if (s.Name == name) return s;
         }
         return null;
+    }
+
+    /// <summary>Adds an empty group of states; its states are added through it.</summary>
+    public AnimatorSubStateMachine AddStateMachine(string name)
+    {
+        Controller.ThrowIfCompiled();
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("A state machine needs a name.", nameof(name));
+        foreach (var m in _machines)
+        {
+            if (m.Name == name) throw new ArgumentException($"Layer '{Name}' already has a state machine '{name}'.", nameof(name));
+        }
+        var machine = new AnimatorSubStateMachine(this, name);
+        _machines.Add(machine);
+        return machine;
     }
 
     public AnimatorTransition AddAnyStateTransition(AnimatorState destination, float duration = 0.2f)

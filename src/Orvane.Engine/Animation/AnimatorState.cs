@@ -31,6 +31,9 @@ public sealed class AnimatorState
 
     public IReadOnlyList<StateMachineBehaviour> Behaviours => _behaviours;
 
+    /// <summary>The group of states this one belongs to; null when it stands in the layer itself.</summary>
+    public AnimatorSubStateMachine? StateMachine { get; internal set; }
+
     internal int Index { get; }
 
     // Compiled: the clips the state samples and, per clip, which controller joint each curve drives.
@@ -40,6 +43,19 @@ public sealed class AnimatorState
 
     /// <summary>Adds a transition to <paramref name="destination"/>; conditions go on the result.</summary>
     public AnimatorTransition AddTransition(AnimatorState destination, float duration = 0.2f)
+    {
+        Layer.Controller.ThrowIfCompiled();
+        if (destination.Layer != Layer) throw new ArgumentException("Transitions stay within a layer.", nameof(destination));
+        var t = new AnimatorTransition(destination, duration);
+        _transitions.Add(t);
+        return t;
+    }
+
+    /// <summary>
+    /// Adds a transition that enters <paramref name="destination"/> (a machine of this layer; this
+    /// state's own machine too, to enter it afresh): its behaviours hear of it, then its entry picks the state.
+    /// </summary>
+    public AnimatorTransition AddTransition(AnimatorSubStateMachine destination, float duration = 0.2f)
     {
         Layer.Controller.ThrowIfCompiled();
         if (destination.Layer != Layer) throw new ArgumentException("Transitions stay within a layer.", nameof(destination));

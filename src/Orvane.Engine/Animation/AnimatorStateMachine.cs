@@ -204,7 +204,35 @@ internal sealed class AnimatorStateMachine
             var c = conditions[i];
             if (c._type == AnimatorParameterType.Trigger) values[c._index] = 0f;
         }
-        Begin(index, t.Destination.Index, t.Duration, t.Offset);
+        int state = t.DestinationMachine is { } machine ? Enter(index, machine) : t.Destination.Index;
+        Begin(index, state, t.Duration, t.Offset);
+    }
+
+    /// <summary>Enters a machine: its behaviours hear of it at once, then its entry picks the state.</summary>
+    private int Enter(int index, AnimatorSubStateMachine machine)
+    {
+        var behaviours = machine.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            try
+            {
+                behaviours[i].OnStateMachineEnter(_owner, index);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{behaviours[i].GetType().Name} failed entering the state machine '{machine.Name}' of layer {index}");
+            }
+        }
+        var values = _parameters.Values;
+        var entries = machine.EntryTransitions;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var conditions = entries[i].Conditions;
+            bool holds = true;
+            for (int c = 0; c < conditions.Count && holds; c++) holds = conditions[c].Holds(values);
+            if (holds) return entries[i].Destination.Index;
+        }
+        return machine.DefaultState!.Index;
     }
 
     /// <summary>Starts playing a state of a layer: at once, or blended in over <paramref name="duration"/>.</summary>

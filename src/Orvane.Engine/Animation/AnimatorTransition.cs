@@ -1,7 +1,8 @@
 namespace Orvane.Engine.Animation;
 
 /// <summary>
-/// A move from a state (or from any state) to <see cref="Destination"/>, taken on the first frame
+/// A move from a state (or from any state) to <see cref="Destination"/> (or into
+/// <see cref="DestinationMachine"/>), taken on the first frame
 /// every condition holds (and, with an exit time, the frame the source's normalised time reaches
 /// it: once per cycle of a looping source). The two states blend linearly over
 /// <see cref="Duration"/> seconds. Triggers among the conditions are switched off when it is taken.
@@ -10,13 +11,26 @@ public sealed class AnimatorTransition
 {
     private readonly List<AnimatorCondition> _conditions = new();
 
+    private readonly AnimatorState? _destination;
+
     internal AnimatorTransition(AnimatorState destination, float duration)
     {
-        Destination = destination;
+        _destination = destination;
         Duration = duration < 0 ? 0 : duration;
     }
 
-    public AnimatorState Destination { get; }
+    internal AnimatorTransition(AnimatorSubStateMachine destination, float duration)
+    {
+        DestinationMachine = destination;
+        Duration = duration < 0 ? 0 : duration;
+    }
+
+    /// <summary>The state it goes to; for a transition into a state machine, that machine's default state.</summary>
+    public AnimatorState Destination => _destination ?? DestinationMachine!.DefaultState
+        ?? throw new InvalidOperationException($"The state machine '{DestinationMachine!.Name}' has no state.");
+
+    /// <summary>The state machine it enters (whose entry picks the state), or null for a transition to a state.</summary>
+    public AnimatorSubStateMachine? DestinationMachine { get; }
 
     /// <summary>Blend time in seconds; 0 switches at once.</summary>
     public float Duration { get; set; }

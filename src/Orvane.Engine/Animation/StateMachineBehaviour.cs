@@ -7,7 +7,12 @@ namespace Orvane.Engine.Animation;
 /// </summary>
 public abstract class StateMachineBehaviour
 {
-    /// <summary>On a layer: when its state machine is entered (the animator's first update, or after <see cref="Animator.Rebind"/>).</summary>
+    /// <summary>
+    /// On a layer: when its state machine is entered (the animator's first update, or after
+    /// <see cref="Animator.Rebind"/>), with the frame's other hooks. On an
+    /// <see cref="AnimatorSubStateMachine"/>: at once, each time a transition into it is taken, before
+    /// its entry picks the state, so the parameters set here decide it.
+    /// </summary>
     public virtual void OnStateMachineEnter(Animator animator, int layerIndex) { }
 
     /// <summary>When the state (on a layer: any of its states) starts playing, by transition or by Play/CrossFade.</summary>

@@ -35,6 +35,7 @@ public sealed class AssetDatabase
         };
         _options.Converters.Add(new AssetReferenceConverter(this, templates));
         foreach (var converter in VectorConverters.All()) _options.Converters.Add(converter);
+        _options.Converters.Add(new LayerMaskConverter());
         _options.Converters.Add(new JsonStringEnumConverter());
     }
 

@@ -581,4 +581,151 @@ public class AnimatorTests
 
         Assert.Equal(["Shot@6"], journal.Of("rx"));
     }
+    // ----- state machines inside a layer -----
+
+    /// <summary>Sets "Pick" to the next value of its list each time its machine is entered, and counts the entries.</summary>
+    private sealed class ScriptedPicker(params int[] picks) : StateMachineBehaviour
+    {
+        public int Entries;
+
+        public override void OnStateMachineEnter(Animator animator, int layerIndex)
+        {
+            animator.SetInteger("Pick", picks[Entries % picks.Length]);
+            Entries++;
+        }
+    }
+
+    /// <summary>
+    /// Idle, and a machine "Swing" of two one-shot swings A and B (entry: B while "Pick" is 1): "Busy"
+    /// goes into the machine, each swing enters the machine afresh at its end, and leaves for Idle when "Busy" is off.
+    /// </summary>
+    private static (AnimatorController Controller, AnimatorSubStateMachine Machine) Swings(StateMachineBehaviour picker)
+    {
+        var c = new AnimatorController("C");
+        c.AddBool("Busy");
+        c.AddInt("Pick");
+        var layer = c.AddLayer("Base");
+        var idle = layer.AddState("Idle", Hold("Idle", 0f));
+        var machine = layer.AddStateMachine("Swing").AddBehaviour(picker);
+        var a = machine.AddState("A", Hold("A", 1f, length: 0.5f, loop: false));
+        var b = machine.AddState("B", Hold("B", 2f, length: 0.5f, loop: false));
+        machine.AddEntryTransition(b).WhenEqual("Pick", 1);
+        idle.AddTransition(machine, 0f).WhenTrue("Busy");
+        foreach (var swing in new[] { a, b })
+        {
+            swing.AddTransition(idle, 0f).WhenFalse("Busy");
+            swing.AddTransition(machine, 0f).AtExitTime(1f);
+        }
+        return (c, machine);
+    }
+
+    [Fact]
+    public void Entering_a_state_machine_runs_its_hook_first_and_its_entry_plays_what_the_hook_picked()
+    {
+        using var w = new TestWorld();
+        var picker = new ScriptedPicker(1, 0, 0, 1);
+        var rig = new Rig(w);
+        var a = Attach(rig, Swings(picker).Controller);
+        w.Step();
+        Assert.Equal(0, picker.Entries);
+
+        a.SetBool("Busy", true);
+        var played = new List<string>();
+        for (int frame = 0; frame < 135; frame++)
+        {
+            w.Step();
+            string name = a.GetCurrentStateInfo(0).Name;
+            if (played.Count == 0 || played[^1] != name) played.Add(name);
+        }
+
+        // Each swing of half a second enters the machine again: 1, 0, 0, 1, 1 picked B, A, A, B, B.
+        // The first pick is 1, not the parameter's 0: the hook ran before the entry chose.
+        Assert.Equal(["B", "A", "B"], played);
+        Assert.Equal(5, picker.Entries);
+        Assert.Equal("B", a.GetCurrentStateInfo(0).Name);
+        Assert.Equal(2f, HipsX(rig), 4);
+
+        a.SetBool("Busy", false);
+        w.Step(2);
+        Assert.True(a.GetCurrentStateInfo(0).IsName("Idle"));
+        Assert.Equal(5, picker.Entries);
+    }
+
+    [Fact]
+    public void A_transition_or_play_straight_into_a_state_of_a_machine_does_not_enter_the_machine()
+    {
+        using var w = new TestWorld();
+        var picker = new ScriptedPicker(1);
+        var c = new AnimatorController("C");
+        c.AddBool("Busy");
+        c.AddInt("Pick");
+        var layer = c.AddLayer("Base");
+        var idle = layer.AddState("Idle", Hold("Idle", 0f));
+        var machine = layer.AddStateMachine("Swing").AddBehaviour(picker);
+        var swingA = machine.AddState("A", Hold("A", 1f));
+        var swingB = machine.AddState("B", Hold("B", 2f));
+        machine.AddEntryTransition(swingB).WhenEqual("Pick", 1);
+        idle.AddTransition(swingA, 0f).WhenTrue("Busy");
+        var a = Attach(new Rig(w), c);
+
+        a.SetBool("Busy", true);
+        w.Step(3);
+        Assert.True(a.GetCurrentStateInfo(0).IsName("A"));
+        a.Play("B");
+        w.Step();
+
+        Assert.True(a.GetCurrentStateInfo(0).IsName("B"));
+        Assert.Equal(0, picker.Entries);
+    }
+
+    [Fact]
+    public void A_machine_falls_back_on_its_default_state_and_a_machine_without_states_is_refused()
+    {
+        using var w = new TestWorld();
+        var c = new AnimatorController("C");
+        c.AddBool("Busy");
+        c.AddInt("Pick");
+        var layer = c.AddLayer("Base");
+        var idle = layer.AddState("Idle", Hold("Idle", 0f));
+        var machine = layer.AddStateMachine("Swing");
+        machine.AddState("A", Hold("A", 1f));
+        var b = machine.AddState("B", Hold("B", 2f));
+        machine.DefaultState = b;
+        machine.AddEntryTransition(machine.States[0]).WhenEqual("Pick", 7);
+        idle.AddTransition(machine, 0f).WhenTrue("Busy");
+        var a = Attach(new Rig(w), c);
+
+        a.SetBool("Busy", true);
+        w.Step(2);
+        Assert.True(a.GetCurrentStateInfo(0).IsName("B"));
+
+        var empty = new AnimatorController("Empty");
+        var emptyLayer = empty.AddLayer("Base");
+        var rest = emptyLayer.AddState("Rest", null);
+        var nothing = emptyLayer.AddStateMachine("Nothing");
+        rest.AddTransition(nothing);
+        // An entry leads to one of the machine's own states only.
+        Assert.Throws<ArgumentException>(() => nothing.AddEntryTransition(rest));
+        var e = Assert.Throws<InvalidOperationException>(() => new Animator { Controller = empty });
+        Assert.Contains("Nothing", e.Message);
+    }
+
+    [Fact]
+    public void A_machine_hook_that_throws_is_logged_and_the_entry_still_picks()
+    {
+        using var w = new TestWorld();
+        var (controller, _) = Swings(new ThrowingPicker());
+        var a = Attach(new Rig(w), controller);
+
+        a.SetBool("Busy", true);
+        w.Step(2);
+
+        Assert.True(a.GetCurrentStateInfo(0).IsName("A"));
+        Assert.Contains(w.Errors, line => line.Contains("ThrowingPicker") && line.Contains("Swing"));
+    }
+
+    private sealed class ThrowingPicker : StateMachineBehaviour
+    {
+        public override void OnStateMachineEnter(Animator animator, int layerIndex) => throw new InvalidOperationException("no pick");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Physics;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Tests.Support;
 
@@ -26,7 +27,7 @@ public sealed class AssetDatabaseTests : IDisposable
         _content.Asset("a_axe.json", "AxeConfig", "IronAxe", """
             {
               "damage": 12, "swingTime": 0.75, "displayName": "Iron axe", "wood": "Birch",
-              "offset": [1.5, -2, 3],
+              "offset": [1.5, -2, 3], "hits": [0, 8, 31],
               "_maxLogs": 4, "_reach": 2.25,
               "drop": "Stick",
               "drops": ["Stick", "Hammer"],
@@ -49,6 +50,7 @@ public sealed class AssetDatabaseTests : IDisposable
         Assert.Equal("Iron axe", axe.displayName);
         Assert.Equal(Wood.Birch, axe.wood);
         Assert.Equal(new Vector3(1.5f, -2, 3), axe.offset);
+        Assert.Equal(LayerMask.Of(0, 8, 31), axe.hits);
         Assert.Equal(4, axe._maxLogs);
         Assert.Equal(2.25f, axe.Reach);
         Assert.Same(stick, axe.drop);

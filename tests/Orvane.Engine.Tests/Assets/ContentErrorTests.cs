@@ -69,6 +69,11 @@ public sealed class ContentErrorTests : IDisposable
     [InlineData("""{ "upgrades": [ { "price": { "coins": "x" } } ] }""", "values.upgrades[0].price.coins", "wrong value type")]
     [InlineData("""{ "offset": [1, 2] }""", "values.offset", "3D vector")]
     [InlineData("""{ "offset": "up" }""", "values.offset", "3D vector")]
+    // A layer mask is its list of layers, each one of the 32.
+    [InlineData("""{ "hits": 256 }""", "values.hits", "layer mask")]
+    [InlineData("""{ "hits": [32] }""", "values.hits", "layer mask")]
+    [InlineData("""{ "hits": [-1] }""", "values.hits", "layer mask")]
+    [InlineData("""{ "hits": [8.5] }""", "values.hits", "layer mask")]
     public void Broken_value_names_the_file_and_the_field(string values, string field, string problem)
     {
         _content.Asset("tools/broken_axe.json", "AxeConfig", "BrokenAxe", values);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
+using Orvane.Engine.Physics;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Tests.Support;
 
@@ -45,6 +46,7 @@ public sealed class AxeConfig : DataAsset
     public string displayName = "";
     public Wood wood;
     public Vector3 offset;
+    public LayerMask hits;
     [SerializeField] internal int _maxLogs = -1;
     [SerializeField] private float _reach = -1f;
     private int _runtimeOnly;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Content.Templates;
 using Orvane.Gameplay.Forest;
 
 namespace Orvane.Game.Tests.Forest;
@@ -64,5 +65,26 @@ public class ForestPlayTests : IDisposable
 
         Assert.Equal(standing, second.TreesOf(0));
         Assert.Empty(second.W.Errors);
+    }
+    [Fact]
+    public void A_tree_falling_as_its_chunk_is_removed_goes_with_it_and_nothing_touches_it_after()
+    {
+        using var game = new ShippedForest(_folder);
+        game.WalkTo(0);
+        var tree = game.Forest.Chunks[0].Trees.First(t => t.IsStanding);
+        var root = tree.SceneObject;
+        while (tree.IsStanding) tree.Hit();
+        game.W.Step(10);
+
+        // Far ahead at once: chunk 0 is removed mid-fall.
+        game.MovePlayerTo(game.Forest._startZ + 5.5f * game.ChunkSize.Y);
+        Assert.DoesNotContain(0, game.Forest.Chunks.Keys);
+        game.W.RunFor(5.0);
+
+        Assert.True(root.IsDestroyed);
+        // Its fall stopped with it: it never landed to drop a log.
+        foreach (var log in new[] { GameTemplates.LogBroadleaf, GameTemplates.LogConifer, GameTemplates.LogBirch })
+            Assert.Null(game.W.Scene.Find(log));
+        Assert.Empty(game.W.Errors);
     }
 }

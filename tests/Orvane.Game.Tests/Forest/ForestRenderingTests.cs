@@ -2,6 +2,7 @@ using Orvane.Content.Art;
 using Orvane.Content.Templates;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
+using Orvane.Systems.Utility;
 
 namespace Orvane.Game.Tests.Forest;
 
@@ -36,6 +37,24 @@ public class ForestRenderingTests : IDisposable
         Assert.True(moving.Count > 50, $"{moving.Count} moving renderers");
         Assert.Empty(standing.Where(r => !r.IsStatic).Select(Describe).Distinct());
         Assert.Empty(moving.Where(r => r.IsStatic).Select(Describe).Distinct());
+    }
+
+    [Fact]
+    public void A_felled_tree_leaves_the_still_forest_and_its_neighbours_stay_in_it()
+    {
+        using var game = new ShippedForest(_folder);
+        game.WalkTo(0);
+        var trees = game.Forest.Chunks[0].Trees;
+        var felled = trees[0];
+        var neighbour = trees[1];
+
+        felled.onTreeCut.Fire();
+        game.W.Step();
+
+        var shown = RenderersUnder(felled.SceneObject).Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, r => Assert.False(r.IsStatic, Describe(r) + " is still static"));
+        Assert.All(RenderersUnder(neighbour.SceneObject), r => Assert.True(r.IsStatic, Describe(r)));
     }
 
     [Fact]

@@ -122,13 +122,13 @@ public static class LumberjackClips
         // follow through to the left → back to ready, on a loop.
         const float Wind = 0.42f, Hit = CutTime, Through = 0.78f;
         var c = new AnimationClip("Chop", ChopLength, loop: true);
-        c.Rotate(Spine, 0, 4, 0, 0).Rotate(Spine, Wind, -6, 38, 0).Rotate(Spine, Hit, 8, -10, 0).Rotate(Spine, Through, 10, -34, 0);
+        c.Rotate(Spine, 0, 4, 0, 0).Rotate(Spine, Wind, -6, 38, 0).Rotate(Spine, Hit, 22, -22, 0).Rotate(Spine, Through, 10, -34, 0);
         c.Rotate(Head, 0, 0, 0, 0).Rotate(Head, Wind, 0, -25, 0).Rotate(Head, Hit, 4, 18, 0).Rotate(Head, Through, 4, 26, 0);
-        c.Rotate(UpperArmR, 0, -60, -20, 0).Rotate(UpperArmR, Wind, -150, 25, 40).Rotate(UpperArmR, Hit, -85, -5, 0).Rotate(UpperArmR, Through, -75, -55, 0);
+        c.Rotate(UpperArmR, 0, -60, -20, 0).Rotate(UpperArmR, Wind, -150, 25, 40).Rotate(UpperArmR, Hit, -88, -38, 0).Rotate(UpperArmR, Through, -75, -55, 0);
         c.Rotate(LowerArmR, 0, -40, 0, 0).Rotate(LowerArmR, Wind, -80, 0, 0).Rotate(LowerArmR, Hit, -5, 90, 0).Rotate(LowerArmR, Through, -15, 90, 0);
         c.Rotate(UpperArmL, 0, -60, 25, 10).Rotate(UpperArmL, Wind, -145, 50, 45).Rotate(UpperArmL, Hit, -85, 32, 15).Rotate(UpperArmL, Through, -75, -25, 10);
         c.Rotate(LowerArmL, 0, -40, 0, 0).Rotate(LowerArmL, Wind, -70, 0, 0).Rotate(LowerArmL, Hit, -20, 0, 0).Rotate(LowerArmL, Through, -25, 0, 0);
-        c.Rotate(Hips, 0, 0, 0, 0).Rotate(Hips, Wind, 0, 12, 0).Rotate(Hips, Hit, 0, -10, 0).Rotate(Hips, Through, 0, -14, 0);
+        c.Rotate(Hips, 0, 0, 0, 0).Rotate(Hips, Wind, 0, 12, 0).Rotate(Hips, Hit, 0, -16, 0).Rotate(Hips, Through, 0, -14, 0);
         c.Move(Hips, 0, Vector3.Zero).Move(Hips, Wind, new Vector3(0, 0.01f, 0)).Move(Hips, Hit, new Vector3(0, -0.04f, 0)).Move(Hips, Through, new Vector3(0, -0.03f, 0));
         // A planted stance, left foot ahead.
         Legs(c, 0, -12, 8, 10, 4);

@@ -119,7 +119,9 @@ internal static class ShaderSources
         }
         """;
 
-    public const string DissolveFragment = "#version 330\n" + LitCommon + """
+    // The dissolve's pattern: a fragment goes once the progress passes the noise at its world
+    // position, the same in the view and in the shadow map, so the shadow thins with the object.
+    private const string DissolveNoise = """
 
         float hash(vec3 p)
         {
@@ -128,19 +130,23 @@ internal static class ShaderSources
             return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
         }
 
-        float noise(vec3 p)
+        float dissolveNoise(vec3 p)
         {
+            p *= 3.0;
             vec3 i = floor(p);
             vec3 f = fract(p);
             f = f * f * (3.0 - 2.0 * f);
             return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
                        mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
         }
+        """;
+
+    public const string DissolveFragment = "#version 330\n" + LitCommon + DissolveNoise + """
 
         void main()
         {
             float progress = fragProgress;
-            float n = noise(fragPosition * 3.0);
+            float n = dissolveNoise(fragPosition);
             if (n < progress) discard;
             vec4 base = fragColor * colDiffuse * fragTint;
             vec3 color = shade(base.rgb);
@@ -192,6 +198,54 @@ internal static class ShaderSources
         void main()
         {
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The shadow pass of a dissolving object, one draw: its world position and progress go to the fragment.</summary>
+    public const string DepthDissolveVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform float progress;
+        out vec3 fragPosition;
+        flat out float fragProgress;
+        void main()
+        {
+            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragProgress = progress;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthDissolveInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 6) in mat4 instanceTransform;
+        layout(location = 11) in vec4 instanceParameters;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        flat out float fragProgress;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragProgress = instanceParameters.x;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>Drops from the shadow map what the dissolve has taken from the view.</summary>
+    public const string DepthDissolveFragment = "#version 330\n" + """
+        in vec3 fragPosition;
+        flat in float fragProgress;
+        out vec4 finalColor;
+        """ + DissolveNoise + """
+
+        void main()
+        {
+            if (dissolveNoise(fragPosition) < fragProgress) discard;
+            finalColor = vec4(1.0);
         }
         """;
 

@@ -20,6 +20,9 @@ internal sealed unsafe class SunShadows
 {
     private readonly Shader _depth;
     private readonly Shader _depthInstanced;
+    private readonly Shader _depthDissolve;
+    private readonly Shader _depthDissolveInstanced;
+    private readonly int _depthDissolveProgress;
     private Raylib_cs.Material _material;
     private readonly StaticShadowCache _cache = new();
     private readonly RenderBatchSet _redraw = new();
@@ -41,6 +44,10 @@ internal sealed unsafe class SunShadows
         _depth = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthInstanced = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
+        _depthDissolve = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthDissolveVertex, ShaderSources.DepthDissolveFragment);
+        _depthDissolveProgress = RaylibApi.GetShaderLocation(_depthDissolve, "progress");
+        _depthDissolveInstanced = RaylibApi.LoadShaderFromMemory(ShaderSources.DepthDissolveInstancedVertex, ShaderSources.DepthDissolveFragment);
+        _depthDissolveInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RaylibApi.GetShaderLocationAttrib(_depthDissolveInstanced, "instanceTransform");
         _material = RaylibApi.LoadMaterialDefault();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
     }
@@ -199,14 +206,18 @@ internal sealed unsafe class SunShadows
             var batch = batches[i];
             var gpu = _upload(batch.Mesh);
             var instances = batch.Instances;
+            // A dissolving object's shadow thins with it.
+            bool dissolving = batch.Shader == ShaderKind.Dissolve;
             if (instances.Length == 1)
             {
-                _material.Shader = _depth;
+                _material.Shader = dissolving ? _depthDissolve : _depth;
+                if (dissolving && _depthDissolveProgress >= 0)
+                    RaylibApi.SetShaderValue(_depthDissolve, _depthDissolveProgress, instances[0].Progress, ShaderUniformDataType.Float);
                 RaylibApi.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(instances[0].World));
             }
             else
             {
-                RaylibDraw.Instanced(gpu.Mesh, _depthInstanced, Color.White, batch.Buffer, instances);
+                RaylibDraw.Instanced(gpu.Mesh, dissolving ? _depthDissolveInstanced : _depthInstanced, Color.White, batch.Buffer, instances);
             }
         }
         return batches.Count;
@@ -220,5 +231,7 @@ internal sealed unsafe class SunShadows
         foreach (var set in _moving) set.Unload();
         RaylibApi.UnloadShader(_depth);
         RaylibApi.UnloadShader(_depthInstanced);
+        RaylibApi.UnloadShader(_depthDissolve);
+        RaylibApi.UnloadShader(_depthDissolveInstanced);
     }
 }
