@@ -79,6 +79,7 @@ public static class CartTemplate
             p.duration = PopDuration;
         });
         root.AddComponent<Director>(d => d.Timeline = Trip);
+        CartSaleRig.Add(root);
     });
 
     private static Timeline BuildTrip()
