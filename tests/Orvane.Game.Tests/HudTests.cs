@@ -38,8 +38,12 @@ public class HudTests
         var names = hits.Select(h => h.SceneObject.Name).ToList();
         Assert.Contains(HudTemplate.InputArea, names);
         Assert.Equal(HudTemplate.InputArea, names[^1]);
+        // The counter shows the coin beside the balance.
+        var coin = w.World.Scene.Find(HudTemplate.CoinIcon)!.GetComponent<Image>()!;
+        Assert.Equal("coin", coin.Sprite?.Name);
+        Assert.Equal(HudTemplate.CoinCounter, coin.SceneObject.Transform.Parent!.SceneObject.Name);
         var label = w.World.Scene.Find(HudTemplate.CoinText)!.GetComponent<Label>()!;
-        Assert.Contains("coin", label.Text);
+        Assert.Equal("0", label.Text);
     }
 
     [Fact]

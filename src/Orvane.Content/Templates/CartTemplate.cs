@@ -40,8 +40,15 @@ public static class CartTemplate
     /// <summary>How a tapped cart pops: its size at the top, and the seconds each way.</summary>
     public const float PopAmount = 1.04f, PopDuration = 0.1f;
 
-    /// <summary>Out along +z, a turn, back, a turn: where the cart goes to sell its load.</summary>
+    /// <summary>
+    /// Where the cart goes to sell its load, in the cart's own space: up beside the road (+z), a
+    /// U-turn short of the forest's edge, back down the road, and a U-turn at the bottom that
+    /// brings it to its place facing the way it stood. The horse always leads.
+    /// </summary>
     public static readonly Timeline Trip = BuildTrip();
+
+    /// <summary>The horse's pace between the eased start and stop, in metres a second.</summary>
+    public const float TripSpeed = 4.7f;
 
     public static Template Create() => new(GameTemplates.Cart, root =>
     {
@@ -72,19 +79,39 @@ public static class CartTemplate
             p.duration = PopDuration;
         });
         root.AddComponent<Director>(d => d.Timeline = Trip);
+        CartSaleRig.Add(root);
     });
 
     private static Timeline BuildTrip()
     {
-        var trip = new Timeline("CartTrip", 12f);
-        trip.AddTransformTrack(Body)
-            .Key(0f, Vector3.Zero, Vector3.Zero)
-            .Key(4f, new Vector3(0f, 0f, 18f), Vector3.Zero, ease: Ease.InOutSine)
-            .Key(5f, new Vector3(1.5f, 0f, 19.5f), new Vector3(0f, 90f, 0f))
-            .Key(6f, new Vector3(3f, 0f, 18f), new Vector3(0f, 180f, 0f))
-            .Key(10f, new Vector3(3f, 0f, 2f), new Vector3(0f, 180f, 0f), ease: Ease.InOutSine)
-            .Key(11f, new Vector3(1.5f, 0f, 0.5f), new Vector3(0f, 270f, 0f))
-            .Key(12f, Vector3.Zero, new Vector3(0f, 360f, 0f));
+        // The cart stands turned a little towards the road: it veers right to face straight up the
+        // forest, clear of the signpost, drives up beside the road, turns left across it short of
+        // the forest's edge, comes back down the road and turns left again into its place. The
+        // lengths and the last radius close the loop exactly (worked out for these turns).
+        var way = new TripWay();
+        way.Turn(8f, 6f);
+        way.Straight(14.5f);
+        way.Turn(-180f, 2.05f);
+        way.Straight(15.6258f);
+        way.Turn(-188f, 2.08936f);
+
+        // Constant pace, but the first stretch speeds up from a standstill and the last slows to
+        // one (a quadratic ease covers its stretch in twice the time at that pace).
+        var points = way.Points;
+        var times = new float[points.Count];
+        for (int i = 1; i < points.Count; i++)
+        {
+            float length = Vector3.Distance(points[i - 1].At, points[i].At);
+            bool eased = i == 1 || i == points.Count - 1;
+            times[i] = times[i - 1] + length / TripSpeed * (eased ? 2f : 1f);
+        }
+        var trip = new Timeline("CartTrip", times[^1]);
+        var track = trip.AddTransformTrack(Body);
+        for (int i = 0; i < points.Count; i++)
+        {
+            var ease = i == 1 ? Ease.InQuad : i == points.Count - 1 ? Ease.OutQuad : Ease.Linear;
+            track.Key(times[i], points[i].At, new Vector3(0f, points[i].Yaw, 0f), ease: ease);
+        }
         return trip;
     }
 }

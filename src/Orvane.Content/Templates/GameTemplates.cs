@@ -21,6 +21,12 @@ public static class GameTemplates
     /// <summary>The shop's screen canvas (the hut in the clearing is <see cref="Shop"/>).</summary>
     public const string ShopScreen = "ShopScreen";
 
+    /// <summary>The sell results screen, a canvas of the UI system.</summary>
+    public const string SellResults = "SellResults";
+
+    /// <summary>One row of the sell results: a tree kind's icon, amount and coins.</summary>
+    public const string SellRow = "SellRow";
+
     /// <summary>The screen canvas of the UI lock, over every other.</summary>
     public const string UILock = "UILock";
 
@@ -108,6 +114,8 @@ public static class GameTemplates
         library.Register(CharacterTemplates.ForestHunter());
         library.Register(HudTemplate.Create());
         library.Register(ShopScreenTemplate.Create());
+        library.Register(SellResultsTemplate.Row());
+        library.Register(SellResultsTemplate.Create());
         library.Register(UILockTemplate.Create());
         library.Register(AutoplayTemplate.Create());
     }

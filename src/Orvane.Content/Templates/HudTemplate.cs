@@ -4,7 +4,9 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Engine.UI.Text;
+using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.GameplayInput;
+using Orvane.Gameplay.UI;
 using Orvane.Systems.Input;
 using Orvane.Systems.UI;
 
@@ -24,6 +26,7 @@ public static class HudTemplate
     public const string Content = "HudContent";
     public const string CoinCounter = "CoinCounter";
     public const string CoinText = "CoinText";
+    public const string CoinIcon = "CoinIcon";
     public const string SettingsButton = "SettingsButton";
     public const string Joystick = "Joystick";
     public const string JoystickRing = "JoystickRing";
@@ -60,7 +63,8 @@ public static class HudTemplate
         panel.SceneObject.AddComponent<UIBehaviour>(b =>
         {
             b._uiSystem = assets.Get<UISystem>("UISystem");
-            b._activeStates = [assets.Get<UIState>("MainState")];
+            // Also over the sell results, so the counter is seen counting the collected coins.
+            b._activeStates = [assets.Get<UIState>("MainState"), assets.Get<UIState>("SellResultsState")];
             b._content = content.SceneObject;
             b._time = SlideTime;
             b._inactiveDirection = InactiveDirection.Top;
@@ -79,18 +83,30 @@ public static class HudTemplate
             i.CornerRadius = 62f;
             i.RaycastTarget = false;
         });
+        var coinIcon = UIElement.Create(CoinIcon, counter);
+        coinIcon.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        coinIcon.AnchoredPosition = new Vector2(72f, 0f);
+        coinIcon.SizeDelta = new Vector2(84f);
+        coinIcon.SceneObject.AddComponent<Image>(i =>
+        {
+            i.SpriteName = "coin";
+            i.RaycastTarget = false;
+        });
         var text = UIElement.Create(CoinText, counter);
         text.SetAnchors(Vector2.Zero, Vector2.One);
-        text.SizeDelta = new Vector2(-48f, 0f);
+        text.SizeDelta = new Vector2(-160f, 0f);
+        text.AnchoredPosition = new Vector2(40f, 0f);
         text.SceneObject.AddComponent<Label>(l =>
         {
-            l.Text = "<sprite name=\"coin\"> 0";
+            l.Text = "0";
             l.FontSize = 72f;
             l.Horizontal = TextHorizontalAlignment.Center;
             l.Vertical = TextVerticalAlignment.Middle;
             l.Wrap = false;
             l.RaycastTarget = false;
         });
+        // The balance, or the figure the coin collection counts up.
+        text.SceneObject.AddComponent<UI_CoinsText>(c => c._coins = assets.Get<Coins>(nameof(Coins)));
 
         var settings = UIElement.Create(SettingsButton, content);
         settings.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f));

@@ -60,6 +60,7 @@ public sealed class ParticleEffect : Component, IParticleBatch
     private float _coneAngle = 25f;
     private ParticleSpace _space = ParticleSpace.Local;
     private bool _playing;
+    private bool _drawnInScene = true;
     private float _cycleTime;
     private float _emitCarry;
     private Graphics? _graphics;
@@ -92,6 +93,23 @@ public sealed class ParticleEffect : Component, IParticleBatch
 
     /// <summary>Whether a cycle that ends starts the next one.</summary>
     public bool Looping { get; set; }
+
+    /// <summary>
+    /// Whether the 3D view draws the particles (the default). Off for an effect that something
+    /// else draws, such as a <see cref="UI.ParticleGraphic"/> on a canvas.
+    /// </summary>
+    public bool DrawnInScene
+    {
+        get => _drawnInScene;
+        set
+        {
+            if (_drawnInScene == value) return;
+            _drawnInScene = value;
+            if (_graphics is null) return;
+            if (value) _graphics.Register(this);
+            else _graphics.Unregister(this);
+        }
+    }
 
     /// <summary>Whether the effect plays whenever it becomes enabled.</summary>
     public bool PlayOnEnable { get; set; }
@@ -282,7 +300,7 @@ public sealed class ParticleEffect : Component, IParticleBatch
     protected internal override void OnEnable()
     {
         _graphics = Graphics.Of(SceneObject);
-        _graphics.Register(this);
+        if (_drawnInScene) _graphics.Register(this);
         if (PlayOnEnable) Play();
     }
 

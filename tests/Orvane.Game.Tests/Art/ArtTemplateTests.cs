@@ -13,10 +13,8 @@ public class ArtTemplateTests
     private static TestWorld MakeWorld()
     {
         var w = new TestWorld();
-        GameTemplates.Register(w.World.Templates);
-        // A log counts as its kind's tree item, which its template looks up.
-        foreach (var kind in Enum.GetValues<TreeKind>()) w.CreateAsset<Orvane.Gameplay.Items.TreeItem>(TreeTemplates.ItemOf(kind));
-        w.Load();
+        // The shipped assets: a log counts as its kind's tree item, the cart's sale names the UI's.
+        Orvane.Content.GameContent.LoadAssets(w.World);
         return w;
     }
 

@@ -11,7 +11,8 @@ public class CartTripTests
     public void The_trip_drives_the_cart_up_the_road_and_brings_it_back_to_where_it_was_placed()
     {
         using var w = new TestWorld();
-        GameTemplates.Register(w.World.Templates);
+        // The shipped assets: the cart's sale names the UI's.
+        Orvane.Content.GameContent.LoadAssets(w.World);
         var placed = new Vector3(3.7f, 0f, 0.2f);
         var cart = w.World.Scene.Instantiate(w.World.Templates.Find(GameTemplates.Cart)!, position: placed);
         var body = cart.Transform.Find(CartTemplate.Body)!;

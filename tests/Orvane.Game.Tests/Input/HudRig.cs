@@ -4,6 +4,7 @@ using Orvane.Content.Templates;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
+using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.GameplayInput;
 using Orvane.Engine.Audio;
 using Orvane.Systems.Audio;
@@ -16,7 +17,7 @@ namespace Orvane.Game.Tests.Input;
 /// <summary>
 /// The shipped HUD on a 540 × 960 screen (half a canvas unit a pixel, so the 340-unit ring has a
 /// radius of 85 px) over a test input asset, counting the presses, releases and taps it publishes.
-/// The UI states and the click sound the HUD names are test assets too. Pointer steps are queued
+/// The UI states, the click sound and the coins the HUD names are test assets too. Pointer steps are queued
 /// relative to the next frame.
 /// </summary>
 internal sealed class HudRig : IDisposable
@@ -29,6 +30,7 @@ internal sealed class HudRig : IDisposable
         Input = W.CreateAsset<InputSystem>("InputSystem");
         var ui = W.CreateAsset<UISystem>("UISystem");
         W.CreateAsset<UIState>("MainState")._uiSystem = ui;
+        W.CreateAsset<UIState>("SellResultsState")._uiSystem = ui;
         var settings = W.CreateAsset<SettingsSystem>("SettingsSystem");
         var audio = W.CreateAsset<AudioSystem>("AudioSystem");
         audio._settingsSystem = settings;
@@ -36,6 +38,7 @@ internal sealed class HudRig : IDisposable
         var click = W.CreateAsset<AudioData>(ScreenButtons.ClickSound);
         click._audioSystem = audio;
         click.sounds = [new ClipData { clip = new AudioClip("click", new float[80], 8000), volumeRange = Vector2.One, pitchRange = Vector2.One }];
+        W.CreateAsset<Coins>(nameof(Coins));
         W.Load();
         GameContent.RegisterSprites(W.World);
         Hud = W.Scene.Instantiate(HudTemplate.Create());

@@ -53,6 +53,36 @@ public class FeedbackAnimationTests
     }
 
     [Fact]
+    public void An_object_made_at_another_scale_pops_by_its_amount_of_that_scale_and_keeps_it_through_a_cut_off_pop()
+    {
+        using var w = new TestWorld();
+        var thing = w.Create("Big");
+        thing.Transform.LocalScale = new Vector3(2f);
+        var tappable = thing.AddComponent<InteractableObject>();
+        var pop = thing.AddComponent<PopInteraction>(p =>
+        {
+            p.amount = 1.2f;
+            p.duration = 0.1f;
+        });
+        w.Step();
+
+        tappable.Interact();
+        w.RunFor(0.06);
+        Assert.True(thing.Transform.LocalScale.X > 2.1f);
+        tappable.Interact();
+        Assert.Equal(new Vector3(2f), thing.Transform.LocalScale);
+        float peak = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            w.Step();
+            peak = Math.Max(peak, thing.Transform.LocalScale.X);
+        }
+
+        Assert.InRange(peak, 2.4f - 0.04f, 2.4f);
+        Assert.Equal(new Vector3(2f), thing.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_pulse_swings_from_the_authored_size_to_one_point_one_and_back_for_ever()
     {
         using var w = new TestWorld();

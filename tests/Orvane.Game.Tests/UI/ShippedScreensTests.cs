@@ -60,11 +60,11 @@ public class ShippedScreensTests
     }
 
     [Fact]
-    public void The_ui_system_makes_the_hud_the_shop_screen_and_the_lock_once_and_play_begins_in_the_main_state()
+    public void The_ui_system_makes_the_hud_the_shop_and_sell_results_screens_and_the_lock_once_and_play_begins_in_the_main_state()
     {
         using var b = new Booted();
 
-        Assert.Equal([GameTemplates.Hud, GameTemplates.ShopScreen, GameTemplates.UILock], b.System.Canvases.Select(c => c.Name));
+        Assert.Equal([GameTemplates.Hud, GameTemplates.ShopScreen, GameTemplates.SellResults, GameTemplates.UILock], b.System.Canvases.Select(c => c.Name));
         Assert.Single(b.W.Scene.Roots, r => r.Name == GameTemplates.Hud);
         Assert.Same(b.State("MainState"), b.System.CurrentState);
         Assert.True(b.Panel(HudTemplate.Panel).IsOpen);
@@ -72,9 +72,11 @@ public class ShippedScreensTests
         Assert.False(b.Panel(ShopScreenTemplate.Panel).IsOpen);
         Assert.True(b.Hidden(ShopScreenTemplate.Frame));
         Assert.True(b.Hidden(ShopScreenTemplate.Backdrop));
+        Assert.False(b.Panel(SellResultsTemplate.Panel).IsOpen);
+        Assert.True(b.Hidden(SellResultsTemplate.Frame));
         Assert.False(b.W.Scene.Find(UILockTemplate.LockPanel)!.ActiveSelf);
         var screens = CanvasRegistry.Of(b.W.World).ScreenCanvases.Select(c => c.SceneObject.Name).ToList();
-        Assert.Equal([GameTemplates.Hud, GameTemplates.ShopScreen, GameTemplates.UILock], screens);
+        Assert.Equal([GameTemplates.Hud, GameTemplates.ShopScreen, GameTemplates.SellResults, GameTemplates.UILock], screens);
         Assert.Empty(b.W.Errors);
     }
 

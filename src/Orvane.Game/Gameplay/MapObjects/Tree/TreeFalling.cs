@@ -80,7 +80,7 @@ public class TreeFalling : Component
 
     public TreeFalling()
     {
-        _fall = Fall;
+        _fall = () => { if (IsActiveAndEnabled) Fall(); };
         _tip = Tip;
         _landed = Landed;
         _dissolve = Dissolve;
@@ -99,11 +99,12 @@ public class TreeFalling : Component
         _treeConfig = Configurations.GetConfig<TreeConfig>()!;
         // The tree's own object: what is destroyed at the end (this part may sit below it).
         _tree = treeObject.SceneObject;
+        // Listening for the whole life, not per enable: pools and kind changes switch trees on and
+        // off at every chunk border, and each subscription would allocate. A disabled part ignores it.
+        treeObject.onTreeCut += _fall;
     }
 
-    protected override void OnEnable() => treeObject.onTreeCut += _fall;
-
-    protected override void OnDisable() => treeObject.onTreeCut -= _fall;
+    protected override void OnDestroy() => treeObject.onTreeCut -= _fall;
 
     /// <summary>Starts the fall away from the player; a tree the player stands on (or with no player about) does not tip.</summary>
     public void Fall()

@@ -41,7 +41,7 @@ public class TreeHealth : Component
     private TreeConfig _treeConfig = null!;
     private readonly Action _chop;
 
-    public TreeHealth() => _chop = Chop;
+    public TreeHealth() => _chop = () => { if (IsActiveAndEnabled) Chop(); };
 
     protected override void OnCreate()
     {
@@ -49,13 +49,15 @@ public class TreeHealth : Component
         _currentHealth = _maxHealth;
         UpdateHealthBar();
         _worldCanvasActivator.InstantDeactivate();
+        // Listening for the whole life, not per enable: pools and kind changes switch trees on and
+        // off at every chunk border, and each subscription would allocate. A disabled part ignores it.
+        treeObject.onHit += _chop;
     }
 
-    protected override void OnEnable() => treeObject.onHit += _chop;
+    protected override void OnDestroy() => treeObject.onHit -= _chop;
 
     protected override void OnDisable()
     {
-        treeObject.onHit -= _chop;
         // Nothing may reach a tree that is pooled or gone; its bar is due back only at the next chop.
         _waitForDeactivate.Kill();
         _worldCanvasActivator.InstantDeactivate();

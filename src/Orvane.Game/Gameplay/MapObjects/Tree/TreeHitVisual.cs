@@ -35,19 +35,23 @@ public class TreeHitVisual : Component
 
     public TreeHitVisual()
     {
-        _hit = Hit;
+        _hit = () => { if (IsActiveAndEnabled) Hit(); };
         _shakeOver = ShakeOver;
     }
 
     /// <summary>True while a shake runs.</summary>
     public bool IsShaking => _treeShake.IsActive;
 
-    protected override void OnCreate() => _treeConfig = Configurations.GetConfig<TreeConfig>()!;
-
-    protected override void OnEnable() => treeObject.onHit += _hit;
+    protected override void OnCreate()
+    {
+        _treeConfig = Configurations.GetConfig<TreeConfig>()!;
+        // Listening for the whole life, not per enable: pools and kind changes switch trees on and
+        // off at every chunk border, and each subscription would allocate. A disabled part ignores it.
+        treeObject.onHit += _hit;
+    }
 
     // A shake running on (the tree taken back by its pool) runs out and puts the rotation back.
-    protected override void OnDisable() => treeObject.onHit -= _hit;
+    protected override void OnDestroy() => treeObject.onHit -= _hit;
 
     private void Hit()
     {
