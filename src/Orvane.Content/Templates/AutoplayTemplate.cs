@@ -1,5 +1,6 @@
 using Orvane.Engine.Scene;
 using Orvane.Gameplay.Autoplay;
+using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.GameCamera;
 using Orvane.Gameplay.MapObjects;
 using Orvane.Systems.Input;
@@ -20,6 +21,8 @@ public static class AutoplayTemplate
             bot._uiSystem = assets.Get<UISystem>("UISystem");
             bot._mainState = assets.Get<UIState>("MainState");
             bot._touchInteraction = assets.Get<TouchInteraction>("TouchInteraction");
+            bot._sellResultsState = assets.Get<UIState>("SellResultsState");
+            bot._coins = assets.Get<Coins>("Coins");
         });
     });
 }

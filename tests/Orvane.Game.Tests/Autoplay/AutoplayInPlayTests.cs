@@ -1,10 +1,19 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 using Orvane.Content.Templates;
 using Orvane.Engine.Physics;
+using Orvane.Engine.Scene;
 using Orvane.Game.Tests.Forest;
 using Orvane.Gameplay.Autoplay;
+using Orvane.Gameplay.Currency;
+using Orvane.Gameplay.Items;
+using Orvane.Gameplay.MapObjects.Cart;
 using Orvane.Gameplay.MapObjects.Tree;
+using Orvane.Gameplay.UI.Sell;
+using Orvane.Systems.Events;
+using Orvane.Systems.Input;
+using Orvane.Systems.UI;
 
 namespace Orvane.Game.Tests.Autoplay;
 
@@ -17,6 +26,51 @@ public class AutoplayInPlayTests : IDisposable
 
     private static AutoplayBot StartBot(ShippedForest game) =>
         game.W.Scene.Instantiate(game.W.World.Templates.Find(GameTemplates.Autoplay)!).GetComponent<AutoplayBot>()!;
+
+    [Fact]
+    public void A_whole_loop_played_through_taps_sells_what_was_chopped_for_the_coins_the_results_show_and_the_save_keeps()
+    {
+        using var game = new ShippedForest(_folder);
+        var w = game.W;
+        var assets = w.World.Assets;
+        var coins = assets.Get<Coins>("Coins");
+        var ui = assets.Get<UISystem>("UISystem");
+        var results = assets.Get<UIState>("SellResultsState");
+        var main = assets.Get<UIState>("MainState");
+        int taps = 0, felled = 0;
+        assets.Get<InputSystem>("InputSystem").onPointerClick += _ => taps++;
+        assets.Get<SimpleEvent>("OnTreeCut").Subscribe(() => felled++);
+        var cartLogs = new List<CartObject>();
+        w.Scene.FindComponents(cartLogs);
+        var cart = Assert.Single(cartLogs);
+        var loaded = new List<TreeItem>();
+        cart.onLogPutDown += () => loaded.Add(cart.logs[^1].treeItem);
+        int before = coins.Value;
+        var bot = StartBot(game);
+
+        w.RunUntil(() => ReferenceEquals(ui.CurrentState, results) && !ui.IsLocked, "the results screen", maxFrames: 60 * 120);
+        w.Step();
+
+        // Every log came from a tree felled by chopping and went into the cart by a tap.
+        Assert.Equal(3, loaded.Count);
+        Assert.Equal(3, felled);
+        Assert.True(taps >= 3 + 3 + 3 + 1, $"only {taps} taps");
+        var expected = loaded.GroupBy(k => k).Select(g => ($"{g.Count()}x", $"{g.Count() * g.Key.price:N0} <sprite name=\"coin\">")).ToList();
+        var rows = new List<UI_ItemSlot>();
+        w.Scene.FindComponents(rows);
+        Assert.Equal(expected, rows.Select(r => (r._amountText.Text, r._priceText.Text)));
+        int earned = loaded.Sum(k => k.price);
+        Assert.Equal(before, coins.Value);
+
+        w.RunUntil(() => ReferenceEquals(ui.CurrentState, main), "the main screen after collecting", maxFrames: 60 * 20);
+        Assert.Equal(before + earned, coins.Value);
+        Assert.Contains($"Autoplay: sold 3 logs for {earned} coins, {before + earned} in all", w.Lines);
+
+        w.World.SetPaused(true);
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(w.Folder, "save.ov")));
+        Assert.Equal(before + earned, save.RootElement.GetProperty("Coins").GetInt32());
+        Assert.Empty(w.Errors);
+    }
 
     [Fact]
     public void A_tree_walled_in_is_given_up_on_and_another_one_is_chopped_and_its_log_carried()

@@ -6,12 +6,14 @@ using Orvane.Engine.Core;
 using Orvane.Engine.Input;
 using Orvane.Engine.Physics;
 using Orvane.Engine.Scene;
+using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.Forest;
 using Orvane.Gameplay.GameCamera;
 using Orvane.Gameplay.MapObjects;
 using Orvane.Gameplay.MapObjects.Cart;
 using Orvane.Gameplay.MapObjects.Tree;
 using Orvane.Gameplay.Player;
+using Orvane.Gameplay.UI;
 using Orvane.Systems.Handler;
 using Orvane.Systems.Input;
 using Orvane.Systems.UI;
@@ -71,6 +73,15 @@ public class AutoplayBot : Component
     /// <summary>How close (flat) the player counts as at a target once its way there stopped, world units.</summary>
     public const float ReachDistance = 3.5f;
 
+    /// <summary>Seconds at the cart waiting for its sell button to show before the bot goes back to the forest.</summary>
+    public const float SellPatience = 15f;
+
+    /// <summary>Seconds a sale may take to bring up the results screen, or the collect button to bring back the main screen.</summary>
+    public const float ScreenPatience = 20f;
+
+    /// <summary>A screen button must stay within this many pixels between two looks (it may still be sliding in) to be tapped.</summary>
+    public const float SettledPixels = 0.5f;
+
     [Required, SerializeField] internal InputSystem _inputSystem = null!;
     [Required, SerializeField] internal CameraController _cameraController = null!;
     [Required, SerializeField] internal UISystem _uiSystem = null!;
@@ -78,6 +89,12 @@ public class AutoplayBot : Component
 
     /// <summary>The taps' cast: the bot aims with the same radius, reach and layers.</summary>
     [Required, SerializeField] internal TouchInteraction _touchInteraction = null!;
+
+    /// <summary>The results screen's state, where the bot presses collect.</summary>
+    [Required, SerializeField] internal UIState _sellResultsState = null!;
+
+    /// <summary>The player's coins, read to log each sale.</summary>
+    [Required, SerializeField] internal Coins _coins = null!;
 
     // From the middle of the target's collider, then higher and lower up its height.
     private static readonly float[] AimHeights = [0f, 0.6f, -0.4f, 1.2f];
@@ -87,12 +104,20 @@ public class AutoplayBot : Component
     private readonly GivenUpTargets _givenUp = new();
     private readonly List<WoodenLog> _sceneLogs = new();
     private readonly List<CartObject> _sceneCarts = new();
+    private readonly List<UIButton_Collect> _sceneCollects = new();
     private AutoplayPhase _phase;
     private SceneObject? _player;
     private PlayerLogPickUp? _pickUp;
     private TreeCutting? _cutting;
     private Animator? _animator;
     private CartObject? _cart;
+    private SellButton? _sellButton;
+    private UIButton_Collect? _collect;
+    private Vector2 _buttonSeenAt;
+    private bool _buttonSeen;
+    private int _soldLogs;
+    private int _coinsBefore;
+    private bool _saleLogged;
     private InteractableObject? _target;
     private float _phaseStart;
     private float _nextAim;
@@ -148,10 +173,21 @@ public class AutoplayBot : Component
             return;
         }
         if (!ReferenceEquals(player, _player)) Meet(player, now);
+        switch (_phase)
+        {
+            case AutoplayPhase.AwaitingResults:
+                AwaitResults(now);
+                return;
+            case AutoplayPhase.Collecting:
+                Collect(now);
+                return;
+        }
         // A panel the bot did not open (settings, the shop): hands off until it closes.
         if (!PlayIsOpen())
         {
             StopSteering();
+            // The sell button locks the screen as the sale starts.
+            if (_phase == AutoplayPhase.Selling && _uiSystem.IsLocked) Enter(AutoplayPhase.AwaitingResults, now);
             return;
         }
 
@@ -169,6 +205,9 @@ public class AutoplayBot : Component
                 break;
             case AutoplayPhase.Unloading:
                 Unload(now);
+                break;
+            case AutoplayPhase.Selling:
+                Sell(now);
                 break;
             case AutoplayPhase.SteppingAside:
                 StepAside(now);
@@ -277,8 +316,9 @@ public class AutoplayBot : Component
         int carried = Carried;
         if (carried == 0 || cart.currentLogs >= cart.logsPositions.Count)
         {
-            // The sale comes with the cart's panel; until it is there, back to the forest.
-            Enter(AutoplayPhase.Choosing, now);
+            StopSteering();
+            if (cart.currentLogs > 0 && !cart.IsAway) Go(AutoplayPhase.Selling, cart, now);
+            else Enter(AutoplayPhase.Choosing, now);
             return;
         }
         if (cart.IsAway)
@@ -295,6 +335,116 @@ public class AutoplayBot : Component
             _misses = 0;
         }
         if (Approach(cart, now)) Retap(cart, now);
+    }
+
+    private void Sell(float now)
+    {
+        var cart = (CartObject)_target!;
+        if (cart.IsAway)
+        {
+            Enter(AutoplayPhase.AwaitingResults, now);
+            return;
+        }
+        var button = SellButtonOf(cart)?.ThisElement;
+        if (cart.currentLogs == 0 || button is null)
+        {
+            Enter(AutoplayPhase.Choosing, now);
+            return;
+        }
+        if (now - _phaseStart > SellPatience)
+        {
+            Log.Info("Autoplay: the cart's sell button did not come up; back to the forest");
+            Enter(AutoplayPhase.Choosing, now);
+            return;
+        }
+        if (now < _nextAim || _finger!.TapPending || now - _lastTap < RetapSeconds) return;
+        _nextAim = now + AimInterval;
+        if (_aim.AimAtWorldButton(button, out var point) == AimResult.Clear)
+        {
+            _soldLogs = cart.currentLogs;
+            _coinsBefore = _coins.Value;
+            _finger.Tap(point);
+            _lastTap = now;
+            return;
+        }
+        // The panel shows while the player stands by the cart: go closer if the way there stopped short.
+        if (FlatDistance(_player!.Transform.Position, cart.Transform.Position) > ReachDistance && !_walking && TryTap(cart, now)) _walking = true;
+    }
+
+    private void AwaitResults(float now)
+    {
+        StopSteering();
+        if (ReferenceEquals(_uiSystem.CurrentState, _sellResultsState) && !_uiSystem.IsLocked)
+        {
+            Enter(AutoplayPhase.Collecting, now);
+            _collect = FindCollect();
+            _saleLogged = false;
+            return;
+        }
+        if (now - _phaseStart > ScreenPatience)
+        {
+            Log.Info("Autoplay: no results screen after the sale");
+            Enter(AutoplayPhase.Choosing, now);
+        }
+    }
+
+    private void Collect(float now)
+    {
+        if (!_saleLogged && _coins.Value != _coinsBefore)
+        {
+            _saleLogged = true;
+            LogSale(_soldLogs, _coins.Value - _coinsBefore, _coins.Value);
+        }
+        if (!ReferenceEquals(_uiSystem.CurrentState, _sellResultsState))
+        {
+            // Collected (or closed some other way): back to the forest.
+            Enter(AutoplayPhase.Choosing, now);
+            return;
+        }
+        if (now - _phaseStart > ScreenPatience)
+        {
+            Log.Info("Autoplay: the results screen stayed up; pressing collect again");
+            _phaseStart = now;
+            _collect = FindCollect();
+        }
+        if (_collect is null || _collect.IsPressed || _collect.ThisElement is not { } button) return;
+        if (now < _nextAim || _finger!.TapPending) return;
+        _nextAim = now + AimInterval;
+        if (_aim.AimAtScreenButton(button, out var point) != AimResult.Clear)
+        {
+            _buttonSeen = false;
+            return;
+        }
+        // The panel slides in: tap once the button has come to rest.
+        bool settled = _buttonSeen && Vector2.Distance(point, _buttonSeenAt) <= SettledPixels;
+        _buttonSeenAt = point;
+        _buttonSeen = true;
+        if (!settled) return;
+        _finger.Tap(point);
+        _lastTap = now;
+    }
+
+    private void LogSale(int logs, int earned, int total)
+    {
+        var en = CultureInfo.GetCultureInfo("en-US");
+        Log.Info(string.Create(en, $"Autoplay: sold {logs} {(logs == 1 ? "log" : "logs")} for {earned:N0} coins, {total:N0} in all"));
+    }
+
+    private SellButton? SellButtonOf(CartObject cart)
+    {
+        if (_sellButton.Exists() && ReferenceEquals(_sellButton!.GetComponentInParent<CartSelling>(), cart.GetComponentInParent<CartSelling>())) return _sellButton;
+        var selling = cart.GetComponentInParent<CartSelling>();
+        _sellButton = selling?.SceneObject.GetComponentInChildren<SellButton>(includeInactive: true);
+        return _sellButton;
+    }
+
+    private UIButton_Collect? FindCollect()
+    {
+        _sceneCollects.Clear();
+        SceneObject.Scene.FindComponents(_sceneCollects);
+        var collect = _sceneCollects.Count > 0 ? _sceneCollects[0] : null;
+        _sceneCollects.Clear();
+        return collect;
     }
 
     private void StepAside(float now)
@@ -399,6 +549,7 @@ public class AutoplayBot : Component
         _choppingSince = 0f;
         _nextAim = now;
         _lastTap = float.NegativeInfinity;
+        _buttonSeen = false;
     }
 
     /// <summary>Leaves the current target alone for a while and steps aside before choosing again.</summary>
