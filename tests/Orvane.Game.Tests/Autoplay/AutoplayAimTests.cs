@@ -113,4 +113,33 @@ public class AutoplayAimTests
         Assert.Contains(hits, h => h.SceneObject == face.SceneObject);
         Assert.Equal(HudTemplate.InputArea, hits[0].SceneObject.Name);
     }
+
+    [Fact]
+    public void A_world_canvas_button_is_pressed_off_its_centre_where_its_tap_would_otherwise_reach_a_tappable_thing_behind()
+    {
+        using var rig = new AimRig();
+        var panel = rig.Hud.W.Create("Panel");
+        var canvas = panel.AddComponent<Canvas>(c => c.RenderMode = CanvasRenderMode.WorldSpace);
+        canvas.RectTransform.SizeDelta = new Vector2(300, 100);
+        var face = UIElement.Create("SellButton", canvas);
+        face.Stretch();
+        face.SceneObject.AddComponent<Image>();
+        face.SceneObject.Tag = "WorldUI";
+        var button = face.SceneObject.AddComponent<Button>();
+        rig.Hud.W.Step();
+        Assert.Equal(AimResult.Clear, rig.Aim.AimAtWorldButton(button, out var centre));
+
+        // A cart behind the button's middle, as the cart stands behind its sell panel.
+        rig.Ball("Cart", new Vector3(0, 0, 5));
+        Assert.Equal(AimResult.Clear, rig.Aim.AimAtWorldButton(button, out var aside));
+
+        var shown = rig.Camera.WorldToScreenPoint(panel.Transform.Position);
+        Assert.True(Vector2.Distance(centre, new Vector2(shown.X, shown.Y)) < 1f, $"{centre} is not the button's centre");
+        Assert.True(Vector2.Distance(centre, aside) > 5f, $"{aside} is still in the middle");
+        var hits = new List<RaycastResult>();
+        EventSystem.Of(rig.Hud.W.World).RaycastAll(aside, hits);
+        Assert.Contains(hits, h => h.SceneObject == face.SceneObject);
+        var ray = rig.Camera.ScreenPointToRay(aside);
+        Assert.False(Orvane.Engine.Physics.PhysicsWorld.Of(rig.Hud.W.World).SphereCast(ray, rig.Aim.TapRadius, rig.Aim.TapDistance, rig.Aim.TapLayers, out _));
+    }
 }

@@ -72,8 +72,10 @@ public sealed class AutoplayAim
     }
 
     /// <summary>
-    /// Whether a press at the centre of <paramref name="button"/>, a button on a world canvas, would
-    /// reach it through the input area: the area takes the press and the button lies under it.
+    /// Whether a press on <paramref name="button"/>, a button on a world canvas, would reach it
+    /// through the input area (the area takes the press and the button lies under it), and where.
+    /// The press's release is a tap too, and a tap casts into the world: a spot on the button with
+    /// nothing tappable behind it is taken before the centre, so the press does nothing else.
     /// </summary>
     public AimResult AimAtWorldButton(Button button, out Vector2 screenPoint)
     {
@@ -81,7 +83,39 @@ public sealed class AutoplayAim
         var rect = button.GetComponent<RectTransform>();
         var canvas = rect?.Canvas;
         if (rect is null || canvas is null || !button.IsInteractable) return AimResult.Blocked;
-        var world = canvas.CanvasToWorld(Vector2.Transform(rect.Rect.Center, rect.LocalToCanvas));
+        var area = rect.Rect;
+        var result = AimResult.Blocked;
+        bool found = false;
+        for (int i = 0; i < ButtonSpots.Length; i++)
+        {
+            var local = new Vector2(area.X + ButtonSpots[i].X * area.Width, area.Y + ButtonSpots[i].Y * area.Height);
+            var world = canvas.CanvasToWorld(Vector2.Transform(local, rect.LocalToCanvas));
+            var spot = AimAtWorldSpot(button, world, out var point);
+            if (i == 0) result = spot;
+            if (spot != AimResult.Clear) continue;
+            if (!found)
+            {
+                found = true;
+                screenPoint = point;
+            }
+            if (!TapHitsAnything(point))
+            {
+                screenPoint = point;
+                return AimResult.Clear;
+            }
+        }
+        return found ? AimResult.Clear : result;
+    }
+
+    // The centre, then the ends and the edges of the button, as fractions of its rectangle.
+    private static readonly Vector2[] ButtonSpots =
+    [
+        new(0.5f, 0.5f), new(0.15f, 0.5f), new(0.85f, 0.5f), new(0.5f, 0.2f), new(0.5f, 0.8f),
+        new(0.15f, 0.2f), new(0.85f, 0.2f), new(0.15f, 0.8f), new(0.85f, 0.8f),
+    ];
+
+    private AimResult AimAtWorldSpot(Button button, Vector3 world, out Vector2 screenPoint)
+    {
         if (!TryProject(world, out screenPoint)) return AimResult.OffScreen;
         if (!ReachesInputArea(screenPoint)) return AimResult.Covered;
         for (int i = 0; i < _hits.Count; i++)
@@ -90,6 +124,12 @@ public sealed class AutoplayAim
             if (ReferenceEquals(hit, button.SceneObject) && hit.CompareTag(InputArea.WorldUITag)) return AimResult.Clear;
         }
         return AimResult.Blocked;
+    }
+
+    private bool TapHitsAnything(Vector2 screenPoint)
+    {
+        var camera = _cameraController.camera;
+        return camera is not null && PhysicsWorld.Of(_world).SphereCast(camera.ScreenPointToRay(screenPoint), TapRadius, TapDistance, TapLayers, out _);
     }
 
     /// <summary>Whether a tap at the centre of <paramref name="button"/>, on a screen canvas, would click it.</summary>
