@@ -142,6 +142,9 @@ public class AutoplayBot : Component
     /// <summary>The finger the bot taps with, once it has started.</summary>
     public AutoplayFinger? Finger => _finger;
 
+    /// <summary>The bot's aim, set up for the touch interaction's cast on every frame the bot runs.</summary>
+    internal AutoplayAim Aim => _aim;
+
     protected override void OnCreate()
     {
         _aim = new AutoplayAim(SceneObject.Scene.World, _cameraController);
@@ -574,7 +577,7 @@ public class AutoplayBot : Component
         Enter(AutoplayPhase.SteppingAside, now);
     }
 
-    private TreeObject? NearestTree(float now)
+    internal TreeObject? NearestTree(float now)
     {
         var forest = OrvaneSystem.GetActiveSystem<ForestGenerator>();
         if (forest is null) return null;
@@ -604,7 +607,7 @@ public class AutoplayBot : Component
         return best;
     }
 
-    private WoodenLog? NearestLog(float now)
+    internal WoodenLog? NearestLog(float now)
     {
         _sceneLogs.Clear();
         SceneObject.Scene.FindComponents(_sceneLogs);
