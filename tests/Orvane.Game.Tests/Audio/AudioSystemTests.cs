@@ -63,23 +63,44 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void A_one_shot_source_is_destroyed_after_its_clip_length_and_a_loop_never()
+    public void A_one_shot_source_ends_after_its_clip_length_and_serves_the_next_one_shot_and_a_loop_never_ends()
     {
         using var r = new AudioRig();
         var clip = AudioRig.Clip("hit", 0.5);
-        var oneShot = r.Sound("Hit", loop: false, "", AudioRig.Variant(clip, 1f, pitch: 2f)).Play()!.SceneObject;
+        var hit = r.Sound("Hit", loop: false, "", AudioRig.Variant(clip, 1f, pitch: 2f));
+        var oneShot = hit.Play()!;
         var loopSource = r.Sound("Loop", loop: true, "", AudioRig.Variant(clip, 1f)).Play()!;
 
         r.W.World.RunFor(0.45);
-        Assert.True(oneShot.Exists());
+        Assert.True(oneShot.SceneObject.ActiveSelf);
 
         r.W.World.RunFor(0.1);
-        Assert.False(oneShot.Exists());
+        Assert.False(oneShot.SceneObject.ActiveSelf);
+        Assert.False(oneShot.IsPlaying);
+        var next = hit.Play()!;
+        Assert.Same(oneShot, next);
+        Assert.True(next.IsPlaying);
+        Assert.NotSame(loopSource, next);
 
         r.W.World.RunFor(5);
         Assert.True(loopSource.SceneObject.Exists());
         Assert.True(loopSource.Loop);
         Assert.True(loopSource.IsPlaying);
+    }
+
+    [Fact]
+    public void A_reused_source_takes_the_new_sounds_group_and_loop_and_never_the_old_ones()
+    {
+        using var r = new AudioRig();
+        var clip = AudioRig.Clip("hit", 0.2);
+        var routed = r.Sound("Routed", loop: false, "Effects", AudioRig.Variant(clip, 1f)).Play()!;
+        r.W.World.RunFor(0.3);
+
+        var plain = r.Sound("Plain", loop: false, "", AudioRig.Variant(clip, 1f)).Play()!;
+
+        Assert.Same(routed, plain);
+        Assert.Null(plain.OutputGroup);
+        Assert.False(plain.Loop);
     }
 
     [Fact]
@@ -91,7 +112,8 @@ public class AudioSystemTests
 
         Assert.Equal(0f, source.Volume);
         r.W.World.RunFor(0.3);
-        Assert.False(source.SceneObject.Exists());
+        Assert.False(source.IsPlaying);
+        Assert.False(source.SceneObject.ActiveSelf);
     }
 
     [Theory]

@@ -9,9 +9,11 @@ using Orvane.Systems.Utility;
 namespace Orvane.Systems.Audio;
 
 /// <summary>
-/// Plays sounds: every play makes a new source from the template, with a random variant, volume
-/// (times the sound setting) and pitch. One-shots destroy themselves after their clip; loops live
-/// until their owner destroys them.
+/// Plays sounds: every play takes a source made from the template, with a random variant, volume
+/// (times the sound setting) and pitch. A one-shot's source is switched off after its clip and
+/// kept for a later one-shot, so steady play (chops, footsteps) makes nothing new; a caller must
+/// not hold on to a one-shot's source past its clip. Loops get a source of their own, which lives
+/// until their owner destroys it.
 /// </summary>
 public class AudioSystem : OrvaneSystem
 {
@@ -23,6 +25,13 @@ public class AudioSystem : OrvaneSystem
     // The engine has one mixer per world, so it is taken from the world rather than authored.
     private AudioMixer? _audioMixer;
     private Transform? _audioSourcesParent;
+    private readonly Stack<AudioSource> _idleOneShots = new();
+    private readonly Action<AudioSource> _oneShotOver;
+    // The routing a fresh source has, to hand a reused one back to it.
+    private AudioMixerGroup? _templateGroup;
+    private bool _templateGroupKnown;
+
+    public AudioSystem() => _oneShotOver = OneShotOver;
 
     public override void Initialize()
     {
@@ -51,10 +60,11 @@ public class AudioSystem : OrvaneSystem
             return null;
         }
         var entry = audioData.sounds.Random();
-        var obj = World.Require().Scene.Instantiate(_audioSourceTemplate, _audioSourcesParent);
-        var source = obj.GetComponent<AudioSource>()!;
+        var source = audioData.isLoop ? NewSource() : TakeOneShotSource();
+        var obj = source.SceneObject;
         var clip = entry.Clip;
         source.Clip = clip;
+        source.OutputGroup = _templateGroup;
         if (!string.IsNullOrEmpty(audioData.mixerChannel))
         {
             var group = GroupFor(audioData.mixerChannel);
@@ -64,9 +74,40 @@ public class AudioSystem : OrvaneSystem
         source.Volume = _settingsSystem.sound * entry.Volume;
         source.Pitch = entry.Pitch;
         // Our sources read Loop when play starts; switching it on afterwards would end the loop after one pass.
-        if (audioData.isLoop) source.Loop = true;
+        source.Loop = audioData.isLoop;
         source.Play();
-        if (!audioData.isLoop) obj.Destroy(clip?.Length ?? 0f);
+        if (!audioData.isLoop) Engine.Scheduling.Scheduler.CallDelayed(clip?.Length ?? 0f, source, _oneShotOver, boundTo: obj);
         return source;
+    }
+
+    private AudioSource NewSource()
+    {
+        var source = World.Require().Scene.Instantiate(_audioSourceTemplate, _audioSourcesParent).GetComponent<AudioSource>()!;
+        if (!_templateGroupKnown)
+        {
+            _templateGroup = source.OutputGroup;
+            _templateGroupKnown = true;
+        }
+        return source;
+    }
+
+    private AudioSource TakeOneShotSource()
+    {
+        while (_idleOneShots.TryPop(out var idle))
+        {
+            // A source destroyed with its parent (a scene torn down) is dropped.
+            if (!idle.Exists()) continue;
+            idle.SceneObject.SetActive(true);
+            return idle;
+        }
+        return NewSource();
+    }
+
+    private void OneShotOver(AudioSource source)
+    {
+        if (!source.Exists()) return;
+        source.Stop();
+        source.SceneObject.SetActive(false);
+        _idleOneShots.Push(source);
     }
 }
