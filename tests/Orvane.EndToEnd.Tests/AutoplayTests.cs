@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Orvane.EndToEnd.Tests;
 
-/// <summary>The built game left to its bot, without a display.</summary>
+/// <summary>The built game left to its bot, without a display and in a window.</summary>
 public sealed class AutoplayTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "orvane-e2e", Guid.NewGuid().ToString("N"));
@@ -42,5 +42,19 @@ public sealed class AutoplayTests : IDisposable
         }
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "save.ov")));
         Assert.Equal(total, save.RootElement.GetProperty("Coins").GetInt32());
+    }
+
+    [DisplayFact]
+    public void In_a_window_the_bot_sells_a_load_within_its_first_75_seconds_and_the_coins_are_saved()
+    {
+        using var game = GameProcess.Start("--autoplay", "--seconds", "75", "--data-dir", _data, "--width", "540", "--height", "960");
+
+        int? exit = game.WaitForExit(TimeSpan.FromMinutes(3));
+
+        Assert.True(exit == 0, $"the game ended with {exit?.ToString() ?? "no exit"}:\n{game.Output}");
+        var sale = Regex.Match(game.Output, @"^Autoplay: sold \d+ logs? for [\d,]+ coins, ([\d,]+) in all$", RegexOptions.Multiline | RegexOptions.RightToLeft);
+        Assert.True(sale.Success, $"no sale in the window:\n{game.Output}");
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "save.ov")));
+        Assert.Equal(int.Parse(sale.Groups[1].Value.Replace(",", "")), save.RootElement.GetProperty("Coins").GetInt32());
     }
 }
