@@ -99,4 +99,52 @@ public class AutoplayInPlayTests : IDisposable
         Assert.True(walled.IsStanding);
         Assert.Empty(game.W.Errors);
     }
+
+    [Fact]
+    public void While_a_panel_the_bot_did_not_open_is_up_it_neither_taps_nor_steers_and_afterwards_plays_on()
+    {
+        using var game = new ShippedForest(_folder);
+        var w = game.W;
+        var input = w.World.Assets.Get<InputSystem>("InputSystem");
+        int taps = 0;
+        input.onPointerClick += _ => taps++;
+        var bot = StartBot(game);
+        // Steering back to the cart, which lies behind the camera, out of reach of a tap.
+        w.RunUntil(() => bot.Phase == AutoplayPhase.Unloading && input.isMoving, "the bot to steer to the cart", maxFrames: 60 * 60);
+
+        w.World.Assets.Get<UIState>("ShopState").ActivateState();
+        int tapsThen = taps;
+        w.RunFor(5);
+
+        Assert.Equal(tapsThen, taps);
+        Assert.False(input.isMoving);
+        Assert.False(bot.Finger!.TapPending);
+
+        w.World.Assets.Get<UIState>("MainState").ActivateState();
+        var coins = w.World.Assets.Get<Coins>("Coins");
+        w.RunUntil(() => coins.Value > 0, "a sale", maxFrames: 60 * 60);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_player_made_anew_mid_errand_is_played_from_the_start_and_sells_its_own_load()
+    {
+        using var game = new ShippedForest(_folder);
+        var w = game.W;
+        var coins = w.World.Assets.Get<Coins>("Coins");
+        var bot = StartBot(game);
+        var first = game.Spawner.player!;
+        w.RunUntil(() => first.GetComponent<PlayerLogPickUp>()!.currentLogs.Count == 2, "two logs carried", maxFrames: 60 * 60);
+
+        // As a shot player is: the old one and what it carries are gone, a new one stands at the start.
+        game.Spawner.ResetSystem();
+        game.Spawner.Initialize();
+        w.Step();
+        var second = game.Spawner.player!;
+        Assert.NotSame(first, second);
+
+        w.RunUntil(() => coins.Value > 0, "a sale", maxFrames: 60 * 120);
+        Assert.Contains(w.Lines, l => l.StartsWith("Autoplay: sold 3 logs for ", StringComparison.Ordinal));
+        Assert.Empty(w.Errors);
+    }
 }
