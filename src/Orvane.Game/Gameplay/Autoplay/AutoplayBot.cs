@@ -102,16 +102,12 @@ public class AutoplayBot : Component
     private AutoplayFinger? _finger;
     private AutoplayAim _aim = null!;
     private readonly GivenUpTargets _givenUp = new();
-    private readonly List<WoodenLog> _sceneLogs = new();
-    private readonly List<CartObject> _sceneCarts = new();
-    private readonly List<UIButton_Collect> _sceneCollects = new();
+    private AutoplayLookout _lookout = null!;
     private AutoplayPhase _phase;
     private SceneObject? _player;
     private PlayerLogPickUp? _pickUp;
     private TreeCutting? _cutting;
     private Animator? _animator;
-    private CartObject? _cart;
-    private SellButton? _sellButton;
     private UIButton_Collect? _collect;
     private Vector2 _buttonSeenAt;
     private bool _buttonSeen;
@@ -123,7 +119,6 @@ public class AutoplayBot : Component
     private float _nextAim;
     private float _lastTap;
     private float _choppingSince;
-    private float _felledAt;
     private int _taps;
     private int _stalls;
     private int _misses;
@@ -142,13 +137,10 @@ public class AutoplayBot : Component
     /// <summary>The finger the bot taps with, once it has started.</summary>
     public AutoplayFinger? Finger => _finger;
 
-    /// <summary>The bot's aim, set up for the touch interaction's cast on every frame the bot runs.</summary>
-    internal AutoplayAim Aim => _aim;
-
     protected override void OnCreate()
     {
         _aim = new AutoplayAim(SceneObject.Scene.World, _cameraController);
-        _felledAt = float.NegativeInfinity;
+        _lookout = new AutoplayLookout(SceneObject.Scene);
     }
 
     protected override void OnDisable()
@@ -203,6 +195,9 @@ public class AutoplayBot : Component
             case AutoplayPhase.Chopping:
                 Chop(now);
                 break;
+            case AutoplayPhase.AwaitingLog:
+                AwaitLog(now);
+                break;
             case AutoplayPhase.PickingUp:
                 PickUp(now);
                 break;
@@ -249,28 +244,23 @@ public class AutoplayBot : Component
     private void Choose(float now)
     {
         int carried = Carried;
+        var from = _player!.Transform.Position;
         if (carried < CarryLimit)
         {
-            var log = NearestLog(now);
+            var log = _lookout.NearestLog(from, ForestReach, _givenUp, now);
             if (log is not null)
             {
                 Go(AutoplayPhase.PickingUp, log, now);
                 return;
             }
-            // A tree just fell: its log drops when the trunk lands.
-            if (now - _felledAt < LogWait)
-            {
-                StopSteering();
-                return;
-            }
-            var tree = NearestTree(now);
+            var tree = _lookout.NearestTree(from, ForestReach, _givenUp, now);
             if (tree is not null)
             {
                 Go(AutoplayPhase.Chopping, tree, now);
                 return;
             }
         }
-        var cart = Cart();
+        var cart = _lookout.Cart();
         if (carried > 0 && cart is not null)
         {
             Go(AutoplayPhase.Unloading, cart, now);
@@ -285,12 +275,11 @@ public class AutoplayBot : Component
         var tree = (TreeObject)_target!;
         bool cutting = _animator is not null && _animator.GetBool(TreeCutting.IsCutting)
             && _cutting is not null && ReferenceEquals(_cutting.CurrentTree, tree);
-        if (!tree.IsStanding)
+        if (!AutoplayLookout.IsChoppable(tree))
         {
-            // Felled while the player chopped it: its log is on the way.
-            if (_choppingSince > 0f) _felledAt = now;
             StopSteering();
-            Enter(AutoplayPhase.Choosing, now);
+            // Felled while the player chopped it: its log drops when the trunk lands.
+            Enter(_choppingSince > 0f && !tree.IsStanding ? AutoplayPhase.AwaitingLog : AutoplayPhase.Choosing, now);
             return;
         }
         if (cutting)
@@ -302,10 +291,16 @@ public class AutoplayBot : Component
         if (Approach(tree, now)) Retap(tree, now);
     }
 
+    private void AwaitLog(float now)
+    {
+        if (now - _phaseStart > LogWait || _lookout.NearestLog(_player!.Transform.Position, ForestReach, _givenUp, now) is not null)
+            Enter(AutoplayPhase.Choosing, now);
+    }
+
     private void PickUp(float now)
     {
         var log = (WoodenLog)_target!;
-        if (!IsLoose(log) || Carried >= CarryLimit)
+        if (!AutoplayLookout.IsLoose(log) || Carried >= CarryLimit)
         {
             Enter(AutoplayPhase.Choosing, now);
             return;
@@ -348,7 +343,7 @@ public class AutoplayBot : Component
             Enter(AutoplayPhase.AwaitingResults, now);
             return;
         }
-        var button = SellButtonOf(cart)?.ThisElement;
+        var button = _lookout.SellButtonOf(cart)?.ThisElement;
         if (cart.currentLogs == 0 || button is null)
         {
             Enter(AutoplayPhase.Choosing, now);
@@ -380,7 +375,7 @@ public class AutoplayBot : Component
         if (ReferenceEquals(_uiSystem.CurrentState, _sellResultsState) && !_uiSystem.IsLocked)
         {
             Enter(AutoplayPhase.Collecting, now);
-            _collect = FindCollect();
+            _collect = _lookout.CollectButton();
             _saleLogged = false;
             return;
         }
@@ -408,7 +403,7 @@ public class AutoplayBot : Component
         {
             Log.Info("Autoplay: the results screen stayed up; pressing collect again");
             _phaseStart = now;
-            _collect = FindCollect();
+            _collect = _lookout.CollectButton();
         }
         if (_collect is null || _collect.IsPressed || _collect.ThisElement is not { } button) return;
         if (now < _nextAim || _finger!.TapPending) return;
@@ -431,23 +426,6 @@ public class AutoplayBot : Component
     {
         var en = CultureInfo.GetCultureInfo("en-US");
         Log.Info(string.Create(en, $"Autoplay: sold {logs} {(logs == 1 ? "log" : "logs")} for {earned:N0} coins, {total:N0} in all"));
-    }
-
-    private SellButton? SellButtonOf(CartObject cart)
-    {
-        if (_sellButton.Exists() && ReferenceEquals(_sellButton!.GetComponentInParent<CartSelling>(), cart.GetComponentInParent<CartSelling>())) return _sellButton;
-        var selling = cart.GetComponentInParent<CartSelling>();
-        _sellButton = selling?.SceneObject.GetComponentInChildren<SellButton>(includeInactive: true);
-        return _sellButton;
-    }
-
-    private UIButton_Collect? FindCollect()
-    {
-        _sceneCollects.Clear();
-        SceneObject.Scene.FindComponents(_sceneCollects);
-        var collect = _sceneCollects.Count > 0 ? _sceneCollects[0] : null;
-        _sceneCollects.Clear();
-        return collect;
     }
 
     private void StepAside(float now)
@@ -577,74 +555,6 @@ public class AutoplayBot : Component
         Enter(AutoplayPhase.SteppingAside, now);
     }
 
-    internal TreeObject? NearestTree(float now)
-    {
-        var forest = OrvaneSystem.GetActiveSystem<ForestGenerator>();
-        if (forest is null) return null;
-        var from = _player!.Transform.Position;
-        TreeObject? best = null;
-        float bestDistance = float.MaxValue;
-        var chunks = forest.Chunks;
-        int first = forest.LastIndex - 1;
-        for (int index = first; index <= first + 3; index++)
-        {
-            if (!chunks.TryGetValue(index, out var chunk) || !chunk.IsLive) continue;
-            var trees = chunk.Trees;
-            for (int i = 0; i < trees.Count; i++)
-            {
-                var tree = trees[i];
-                if (!tree.IsStanding || !tree.SceneObject.ActiveInHierarchy || _givenUp.Contains(tree, now)) continue;
-                var at = tree.Transform.Position;
-                if (at.Z - from.Z > ForestReach) continue;
-                float distance = FlatDistance(from, at);
-                if (distance < bestDistance)
-                {
-                    best = tree;
-                    bestDistance = distance;
-                }
-            }
-        }
-        return best;
-    }
-
-    internal WoodenLog? NearestLog(float now)
-    {
-        _sceneLogs.Clear();
-        SceneObject.Scene.FindComponents(_sceneLogs);
-        var from = _player!.Transform.Position;
-        WoodenLog? best = null;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i < _sceneLogs.Count; i++)
-        {
-            var log = _sceneLogs[i];
-            if (!IsLoose(log) || _givenUp.Contains(log, now)) continue;
-            var at = log.Transform.Position;
-            if (MathF.Abs(at.Z - from.Z) > ForestReach) continue;
-            float distance = FlatDistance(from, at);
-            if (distance < bestDistance)
-            {
-                best = log;
-                bestDistance = distance;
-            }
-        }
-        _sceneLogs.Clear();
-        return best;
-    }
-
-    /// <summary>A log on the ground: it can still be tapped (picking it up or loading it takes its collider).</summary>
-    private static bool IsLoose(WoodenLog log) =>
-        log.Exists() && !log.IsGoingAway && log._collider.Exists() && log._collider.IsActiveAndEnabled;
-
-    private CartObject? Cart()
-    {
-        if (_cart.Exists()) return _cart;
-        _sceneCarts.Clear();
-        SceneObject.Scene.FindComponents(_sceneCarts);
-        _cart = _sceneCarts.Count > 0 ? _sceneCarts[0] : null;
-        _sceneCarts.Clear();
-        return _cart;
-    }
-
     /// <summary>True while the main screen is up and unlocked: no panel open, nothing to wait for.</summary>
     private bool PlayIsOpen() =>
         !_uiSystem.IsLocked && (_uiSystem.CurrentState is null || ReferenceEquals(_uiSystem.CurrentState, _mainState));
@@ -670,7 +580,7 @@ public class AutoplayBot : Component
         _inputSystem.isMoving = false;
     }
 
-    private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+    private static float FlatDistance(Vector3 a, Vector3 b) => AutoplayLookout.FlatDistance(a, b);
 
     private static string Describe(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Z:0.0})");
 }
