@@ -106,10 +106,10 @@ public static class SettingsScreenTemplate
             i.RaycastTarget = false;
         });
 
-        AddText(body, MusicLabel, "Music", new Vector2(0f, 40f), new Vector2(SliderSize.X, 90f), 64f, Ink);
-        AddSlider(body, MusicSlider, 140f).SceneObject.AddComponent<UISlider_Music>(s => s._settingsSystem = settings);
-        AddText(body, SoundLabel, "Sound", new Vector2(0f, 280f), new Vector2(SliderSize.X, 90f), 64f, Ink);
-        AddSlider(body, SoundSlider, 380f).SceneObject.AddComponent<UISlider_Sound>(s => s._settingsSystem = settings);
+        AddText(body, MusicLabel, "Music", new Vector2(0f, 30f), new Vector2(SliderSize.X, 90f), 64f, Ink);
+        AddSlider(body, MusicSlider, 175f).SceneObject.AddComponent<UISlider_Music>(s => s._settingsSystem = settings);
+        AddText(body, SoundLabel, "Sound", new Vector2(0f, 270f), new Vector2(SliderSize.X, 90f), 64f, Ink);
+        AddSlider(body, SoundSlider, 415f).SceneObject.AddComponent<UISlider_Sound>(s => s._settingsSystem = settings);
 
         AddText(body, VibrationLabel, "Vibration", new Vector2(0f, 530f), new Vector2(SliderSize.X, 110f), 64f, Ink);
         AddSwitch(body, 530f + 55f).SceneObject.AddComponent<UIToggle_Vibration>(t => t._settingsSystem = settings);
@@ -202,6 +202,8 @@ public static class SettingsScreenTemplate
             i.RaycastTarget = false;
         });
         var fill = UIElement.Create(name + FillSuffix, track);
+        // The slider sets its anchors; no extra size, so it spans exactly the track's filled part.
+        fill.SizeDelta = Vector2.Zero;
         fill.SceneObject.AddComponent<Image>(i =>
         {
             i.Color = FillColor;
