@@ -44,12 +44,15 @@ public class AutoplayFingerTests
     {
         using var rig = new HudRig();
         var finger = Install(rig);
-        var rect = rig.W.Scene.Find(HudTemplate.SettingsButton)!.GetComponent<RectTransform>()!;
+        var settings = rig.W.Scene.Find(HudTemplate.SettingsButton)!;
+        var rect = settings.GetComponent<RectTransform>()!;
+        int clicks = 0;
+        settings.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
 
         finger.Tap(Vector2.Transform(rect.Rect.Center, rect.LocalToCanvas));
         rig.W.Step(3);
 
-        Assert.Equal(1, rig.W.Count("Settings button clicked"));
+        Assert.Equal(1, clicks);
         Assert.Equal(0, rig.Taps);
     }
 
