@@ -36,6 +36,8 @@ public class ContentValidationTests
         "values.weaponLevels", "missing")]
     [InlineData("Gameplay/Items/Axe.json", @"\{ ""price"": 40, ""damage"": 2 \}", "null",
         "values.weaponLevels[1]", "null in a list of WeaponLevel")]
+    [InlineData("Gameplay/Items/Axe.json", @"\{ ""price"": 40, ""damage"": 2 \}", @"{ ""price"": -40, ""damage"": 2 }",
+        "values.weaponLevels[1].price", "never negative")]
     // Sounds: clips, mixer groups, variants.
     [InlineData(Chop, @"""clipName"": ""chop""", @"""clipName"": ""chopp""", "values.sounds[0].clipName", "no clip is called 'chopp'")]
     [InlineData(Chop, @"""clipName"": ""chop""", @"""clipName"": """"", "values.sounds[0].clipName", "missing")]
