@@ -51,7 +51,7 @@ public class ContentValidationTests
     [InlineData(Sequence, @"""system"": ""MainSavingSystem"", ", "", "values.systemsToHandle[0].system", "missing")]
     [InlineData(Sequence, @"\[""AudioSystem"", ""SettingsSystem""\]", @"[""AudioSystem"", null]",
         "values.systemsToHandle[5].dependentSystems[1]", "null in a list of OrvaneSystem")]
-    [InlineData(Saving, @"\[""OnAppPause"", ""OnAppQuit""\]", @"[""OnAppPause"", null]", "values._saveEvents[1]", "null in a list of SimpleEvent")]
+    [InlineData(Saving, @"\[""OnAppPause"", ""OnAppQuit"", ""OnUpgradeBought""\]", @"[""OnAppPause"", null, ""OnUpgradeBought""]", "values._saveEvents[1]", "null in a list of SimpleEvent")]
     [InlineData(Saving, @"\[""Coins""\]", "[null]", "values._intVariables[0]", "null in a list of IntVariable")]
     [InlineData(Saving, @"""fileName"": ""save""", @"""fileName"": "" """, "values.fileName", "missing")]
     [InlineData(Saving, @"""_playerInventory"": ""PlayerInventory"",", "", "values._playerInventory", "missing")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 
 namespace Orvane.Gameplay.ShopRendering;
@@ -17,6 +18,14 @@ public class ShopRenderingController : DataAsset
     [Required, SerializeField] internal Template _shopRenderingTemplate = null!;
 
     internal SceneObject? _shopRendering;
+
+    /// <summary>Pixels across and down of the set's picture.</summary>
+    [SerializeField] internal int _pictureSize = 512;
+
+    private RenderTexture? _picture;
+
+    /// <summary>The picture the set's camera draws into and the shop's panel shows; made on first use.</summary>
+    public RenderTexture Picture => _picture ??= new RenderTexture(_pictureSize, _pictureSize);
 
     /// <summary>The set while it exists (made and not destroyed); null otherwise.</summary>
     public SceneObject? ShopRendering => _shopRendering is { IsGoingAway: false } set ? set : null;

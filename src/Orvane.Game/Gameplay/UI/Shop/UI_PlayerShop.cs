@@ -24,6 +24,8 @@ public class UI_PlayerShop : Component
 
     protected override void OnEnable()
     {
+        // A template may add the panel's behaviour after this component.
+        _uiBehaviour ??= GetComponentInParent<UIBehaviour>();
         if (_uiBehaviour is null) return;
         _uiBehaviour.onOpen += _onOpen;
         _uiBehaviour.onClose += _onClose;
