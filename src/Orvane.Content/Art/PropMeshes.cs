@@ -45,7 +45,7 @@ public static class PropMeshes
     private static readonly AxeStyle[] AxeStyles =
     [
         new(Palette.PlankLight, Palette.Leather, Palette.MetalDark, Palette.Metal, 1f, false),
-        new(Palette.Plank, Palette.Plaid, Palette.MetalDark, Palette.Metal.Scaled(1.25f), 1.2f, false),
+        new(Palette.Plank, Palette.Plaid, Palette.MetalDark, Palette.Steel, 1.2f, false),
         new(Palette.PlankDark, Palette.Leather, Palette.GoldDark, Palette.Gold, 1.3f, false),
         new(Palette.HorseDark, Palette.Gold, Palette.Crystal.Scaled(0.6f), Palette.Crystal, 1.4f, true),
     ];

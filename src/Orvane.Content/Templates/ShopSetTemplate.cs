@@ -66,8 +66,8 @@ public static class ShopSetTemplate
         AxeLooks.Follow(axe, inventory, showNextLevel: true);
 
         var camera = root.Scene.CreateObject(SetCamera, root.Transform);
-        camera.Transform.LocalPosition = new Vector3(0f, 1.55f, -3.3f);
-        camera.Transform.LocalEulerAngles = new Vector3(8f, 0f, 0f);
+        camera.Transform.LocalPosition = new Vector3(0f, 1.45f, -4.1f);
+        camera.Transform.LocalEulerAngles = new Vector3(7f, 0f, 0f);
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 38f;
