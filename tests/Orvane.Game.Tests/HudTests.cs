@@ -4,6 +4,7 @@ using Orvane.Content.Templates;
 using Orvane.Engine.Input;
 using Orvane.Engine.UI;
 using Orvane.Game.Tests.Fixtures;
+using Orvane.Systems.UI;
 
 namespace Orvane.Game.Tests;
 
@@ -13,16 +14,24 @@ public class HudTests
     [InlineData(485f, 59f, 1)]
     [InlineData(270f, 600f, 0)]
     [InlineData(60f, 59f, 0)]
-    public void A_click_on_the_settings_button_is_logged_and_nowhere_else(float x, float y, int expected)
+    public void A_click_on_the_settings_button_opens_the_settings_and_nowhere_else_does(float x, float y, int expected)
     {
         using var w = new TestWorld();
         GameContent.Boot(w.World);
+        var ui = w.World.Assets.Get<UISystem>("UISystem");
+        var settingsState = w.World.Assets.Get<UIState>("SettingsState");
+        int opened = 0;
+        ui.onStateChanged += state => opened += ReferenceEquals(state, settingsState) ? 1 : 0;
         var pointer = new Vector2(x, y);
-        InputState.Of(w.World).Source = new ScriptedInputSource(pointer).Press(5, pointer).Release(8, pointer);
+        // Pressed once the UI system is up.
+        w.RunUntil(() => ui.IsInitialized, "the UI system");
+        int at = w.World.Clock.FrameCount;
+        InputState.Of(w.World).Source = new ScriptedInputSource(pointer).Press(at + 5, pointer).Release(at + 8, pointer);
 
         w.World.Step(12);
 
-        Assert.Equal(expected, w.Count("Settings button clicked"));
+        Assert.Equal(expected, opened);
+        Assert.Equal(expected == 1 ? settingsState : w.World.Assets.Get<UIState>("MainState"), ui.CurrentState);
     }
 
     [Fact]

@@ -27,6 +27,9 @@ public static class GameTemplates
     /// <summary>The sell results screen, a canvas of the UI system.</summary>
     public const string SellResults = "SellResults";
 
+    /// <summary>The settings screen, a canvas of the UI system.</summary>
+    public const string SettingsScreen = "SettingsScreen";
+
     /// <summary>One row of the sell results: a tree kind's icon, amount and coins.</summary>
     public const string SellRow = "SellRow";
 
@@ -117,6 +120,7 @@ public static class GameTemplates
         library.Register(ShopSetTemplate.Create());
         library.Register(SellResultsTemplate.Row());
         library.Register(SellResultsTemplate.Create());
+        library.Register(SettingsScreenTemplate.Create());
         library.Register(UILockTemplate.Create());
     }
 }

@@ -15,7 +15,7 @@ namespace Orvane.Content.Templates;
 /// <summary>
 /// The heads-up display over the forest: a full-screen input area at the back (taps, the floating
 /// joystick and the steering keys), the HUD panel with the coin counter at the top and the settings
-/// button in the top-right corner, and the joystick's ring over everything while a drag lasts. The
+/// button (it opens the settings screen) in the top-right corner, and the joystick's ring over everything while a drag lasts. The
 /// panel is shown in the main state and slides up off the screen in any other; the input area stays.
 /// The UI system makes the HUD, as the first of its canvases.
 /// </summary>
@@ -133,8 +133,8 @@ public static class HudTemplate
                 i.RaycastTarget = false;
             });
         }
-        var button = settings.SceneObject.AddComponent<Button>(b => b.TargetGraphic = face);
-        button.OnClick.AddListener(() => Log.Info("Settings button clicked"));
+        settings.SceneObject.AddComponent<Button>(b => b.TargetGraphic = face);
+        settings.SceneObject.AddComponent<UIButton_ChangeState>(b => b._uiState = assets.Get<UIState>("SettingsState"));
         ScreenButtons.AddTapFeedback(settings.SceneObject);
 
         // Last, so the ring draws over the rest; it takes no touches, the input area gets the drags.

@@ -7,7 +7,8 @@ namespace Orvane.Content.Templates;
 
 /// <summary>
 /// The UI lock, over every other screen canvas: a lightly dimmed full-screen panel that takes every
-/// touch while the UI is locked (the cart away selling, say), switched by the lock view on the root.
+/// touch while the UI is locked (the cart away selling, say), switched by the lock view on the root,
+/// which also hears the Esc key for the screens below.
 /// </summary>
 public static class UILockTemplate
 {
@@ -33,6 +34,15 @@ public static class UILockTemplate
         {
             l._uiSystem = uiSystem;
             l._lockPanel = panel.SceneObject;
+        });
+        // Esc leaves a screen the way its close button does; the results are left only by collecting.
+        var assets = root.Scene.World.Assets;
+        var main = assets.Get<UIState>("MainState");
+        root.AddComponent<UI_EscapeKey>(k =>
+        {
+            k._uiSystem = uiSystem;
+            k._backStates.Add(assets.Get<UIState>("ShopState"), main);
+            k._backStates.Add(assets.Get<UIState>("SettingsState"), main);
         });
     });
 }

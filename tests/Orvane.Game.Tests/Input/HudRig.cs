@@ -31,6 +31,7 @@ internal sealed class HudRig : IDisposable
         var ui = W.CreateAsset<UISystem>("UISystem");
         W.CreateAsset<UIState>("MainState")._uiSystem = ui;
         W.CreateAsset<UIState>("SellResultsState")._uiSystem = ui;
+        W.CreateAsset<UIState>("SettingsState")._uiSystem = ui;
         var settings = W.CreateAsset<SettingsSystem>("SettingsSystem");
         var audio = W.CreateAsset<AudioSystem>("AudioSystem");
         audio._settingsSystem = settings;

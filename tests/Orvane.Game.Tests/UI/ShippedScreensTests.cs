@@ -60,11 +60,11 @@ public class ShippedScreensTests
     }
 
     [Fact]
-    public void The_ui_system_makes_the_hud_the_shop_and_sell_results_screens_and_the_lock_once_and_play_begins_in_the_main_state()
+    public void The_ui_system_makes_the_hud_the_shop_sell_results_and_settings_screens_and_the_lock_once_and_play_begins_in_the_main_state()
     {
         using var b = new Booted();
 
-        Assert.Equal([GameTemplates.Hud, GameTemplates.ShopScreen, GameTemplates.SellResults, GameTemplates.UILock], b.System.Canvases.Select(c => c.Name));
+        Assert.Equal([GameTemplates.Hud, GameTemplates.ShopScreen, GameTemplates.SellResults, GameTemplates.SettingsScreen, GameTemplates.UILock], b.System.Canvases.Select(c => c.Name));
         Assert.Single(b.W.Scene.Roots, r => r.Name == GameTemplates.Hud);
         Assert.Same(b.State("MainState"), b.System.CurrentState);
         Assert.True(b.Panel(HudTemplate.Panel).IsOpen);
@@ -74,9 +74,12 @@ public class ShippedScreensTests
         Assert.True(b.Hidden(ShopScreenTemplate.Backdrop));
         Assert.False(b.Panel(SellResultsTemplate.Panel).IsOpen);
         Assert.True(b.Hidden(SellResultsTemplate.Frame));
+        Assert.False(b.Panel(SettingsScreenTemplate.Panel).IsOpen);
+        Assert.True(b.Hidden(SettingsScreenTemplate.Frame));
+        Assert.True(b.Hidden(SettingsScreenTemplate.Backdrop));
         Assert.False(b.W.Scene.Find(UILockTemplate.LockPanel)!.ActiveSelf);
         var screens = CanvasRegistry.Of(b.W.World).ScreenCanvases.Select(c => c.SceneObject.Name).ToList();
-        Assert.Equal([GameTemplates.Hud, GameTemplates.ShopScreen, GameTemplates.SellResults, GameTemplates.UILock], screens);
+        Assert.Equal([GameTemplates.Hud, GameTemplates.ShopScreen, GameTemplates.SellResults, GameTemplates.SettingsScreen, GameTemplates.UILock], screens);
         Assert.Empty(b.W.Errors);
     }
 
@@ -140,13 +143,13 @@ public class ShippedScreensTests
         b.Tap(new Vector2(270, 700));
 
         Assert.True(b.W.Scene.Find(UILockTemplate.LockPanel)!.ActiveInHierarchy);
-        Assert.Equal(0, b.W.Count("Settings button clicked"));
+        Assert.Same(b.State("MainState"), b.System.CurrentState);
         Assert.Equal(0, taps);
 
         b.State("MainState").ActivateState();
         b.Tap(settings);
         Assert.False(b.W.Scene.Find(UILockTemplate.LockPanel)!.ActiveSelf);
-        Assert.Equal(1, b.W.Count("Settings button clicked"));
+        Assert.Same(b.State("SettingsState"), b.System.CurrentState);
     }
 
     [Theory]

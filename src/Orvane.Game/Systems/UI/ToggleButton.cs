@@ -9,6 +9,8 @@ namespace Orvane.Systems.UI;
 /// set moves the slider at or below it to 1 or 0 (which slides the handle), shows the on or off
 /// sprites on its background (the image on its own object) and on the handle, and raises
 /// <see cref="onValueChanged"/>, also when the value was already held.
+/// <see cref="SetValueWithoutNotify"/> shows a value without telling anyone (a view showing a
+/// stored setting must not write it back).
 /// </summary>
 /// <remarks>
 /// It starts on, without touching the sprites or the slider: it shows what was authored until the
@@ -52,16 +54,30 @@ public class ToggleButton : ImageElement, IPointerClickHandler
         else SetOff();
     }
 
-    private void SetOn() => Set(true, 1f, bgOnSprite, handleOnSprite);
-
-    private void SetOff() => Set(false, 0f, bgOffSprite, handleOffSprite);
-
-    private void Set(bool value, float sliderValue, Sprite? background, Sprite? handle)
+    /// <summary>Shows on for true, off for false, as <see cref="SetValue"/> does, but raises nothing.</summary>
+    public void SetValueWithoutNotify(bool value)
     {
-        if (_Slider is { } slider) slider.Value = sliderValue;
+        if (value) Set(true, 1f, bgOnSprite, handleOnSprite, notify: false);
+        else Set(false, 0f, bgOffSprite, handleOffSprite, notify: false);
+    }
+
+    /// <summary>The value shown: true from creation until the first set to off.</summary>
+    public bool Value => _currentValue;
+
+    private void SetOn() => Set(true, 1f, bgOnSprite, handleOnSprite, notify: true);
+
+    private void SetOff() => Set(false, 0f, bgOffSprite, handleOffSprite, notify: true);
+
+    private void Set(bool value, float sliderValue, Sprite? background, Sprite? handle, bool notify)
+    {
+        if (_Slider is { } slider)
+        {
+            if (notify) slider.Value = sliderValue;
+            else slider.SetValueWithoutNotify(sliderValue);
+        }
         SetImage(background);
         _handleImage.Sprite = handle;
         _currentValue = value;
-        onValueChanged.Fire(value);
+        if (notify) onValueChanged.Fire(value);
     }
 }
