@@ -36,6 +36,8 @@ public class ContentValidationTests
         "values.weaponLevels", "missing")]
     [InlineData("Gameplay/Items/Axe.json", @"\{ ""price"": 40, ""damage"": 2 \}", "null",
         "values.weaponLevels[1]", "null in a list of WeaponLevel")]
+    [InlineData("Gameplay/Items/Axe.json", @"\{ ""price"": 40, ""damage"": 2 \}", @"{ ""price"": -40, ""damage"": 2 }",
+        "values.weaponLevels[1].price", "never negative")]
     // Sounds: clips, mixer groups, variants.
     [InlineData(Chop, @"""clipName"": ""chop""", @"""clipName"": ""chopp""", "values.sounds[0].clipName", "no clip is called 'chopp'")]
     [InlineData(Chop, @"""clipName"": ""chop""", @"""clipName"": """"", "values.sounds[0].clipName", "missing")]
@@ -49,7 +51,7 @@ public class ContentValidationTests
     [InlineData(Sequence, @"""system"": ""MainSavingSystem"", ", "", "values.systemsToHandle[0].system", "missing")]
     [InlineData(Sequence, @"\[""AudioSystem"", ""SettingsSystem""\]", @"[""AudioSystem"", null]",
         "values.systemsToHandle[5].dependentSystems[1]", "null in a list of OrvaneSystem")]
-    [InlineData(Saving, @"\[""OnAppPause"", ""OnAppQuit""\]", @"[""OnAppPause"", null]", "values._saveEvents[1]", "null in a list of SimpleEvent")]
+    [InlineData(Saving, @"\[""OnAppPause"", ""OnAppQuit"", ""OnUpgradeBought""\]", @"[""OnAppPause"", null, ""OnUpgradeBought""]", "values._saveEvents[1]", "null in a list of SimpleEvent")]
     [InlineData(Saving, @"\[""Coins""\]", "[null]", "values._intVariables[0]", "null in a list of IntVariable")]
     [InlineData(Saving, @"""fileName"": ""save""", @"""fileName"": "" """, "values.fileName", "missing")]
     [InlineData(Saving, @"""_playerInventory"": ""PlayerInventory"",", "", "values._playerInventory", "missing")]

@@ -75,6 +75,8 @@ public static class Palette
     // Metal and gold
     public static readonly Color32 Metal = new(188, 194, 202);
     public static readonly Color32 MetalDark = new(106, 112, 122);
+    public static readonly Color32 Crystal = new(96, 210, 236);
+    public static readonly Color32 Steel = new(150, 178, 206);
     public static readonly Color32 Gold = new(244, 194, 48);
     public static readonly Color32 GoldDark = new(214, 154, 30);
     public static readonly Color32 GoldLight = new(255, 224, 122);

@@ -39,28 +39,56 @@ public static class PropMeshes
         return b.Build("Coin");
     }
 
-    private static MeshData BuildAxe()
+    /// <summary>How the axe looks at one stage of its upgrades: the colours, the blade's size, a second bit.</summary>
+    private readonly record struct AxeStyle(Color32 Handle, Color32 Grip, Color32 Head, Color32 Blade, float BladeScale, bool DoubleBit);
+
+    private static readonly AxeStyle[] AxeStyles =
+    [
+        new(Palette.PlankLight, Palette.Leather, Palette.MetalDark, Palette.Metal, 1f, false),
+        new(Palette.Plank, Palette.Plaid, Palette.MetalDark, Palette.Steel, 1.2f, false),
+        new(Palette.PlankDark, Palette.Leather, Palette.GoldDark, Palette.Gold, 1.3f, false),
+        new(Palette.HorseDark, Palette.Gold, Palette.Crystal.Scaled(0.6f), Palette.Crystal, 1.4f, true),
+    ];
+
+    private static readonly Lazy<MeshData>[] CachedAxeLooks = [.. AxeStyles.Select((style, i) => new Lazy<MeshData>(() => BuildAxe(style, i == 0 ? "Axe" : "Axe" + (i + 1))))];
+
+    /// <summary>How many looks the axe has (<see cref="AxeLook"/>): plain iron, bright steel, gold, a double-bitted crystal one.</summary>
+    public static int AxeLookCount => AxeStyles.Length;
+
+    /// <summary>The axe's look number <paramref name="look"/> (0 is <see cref="Axe"/>), held like it; out-of-range numbers are clamped.</summary>
+    public static MeshData AxeLook(int look) => CachedAxeLooks[Math.Clamp(look, 0, CachedAxeLooks.Length - 1)].Value;
+
+    private static MeshData BuildAxe() => AxeLook(0);
+
+    private static MeshData BuildAxe(AxeStyle style, string name)
     {
         var b = new MeshBuilder();
-        b.Color = Palette.PlankLight;
+        b.Color = style.Handle;
         b.AddBox(new Vector3(0, 0.3f, 0), new Vector3(0.055f, 0.9f, 0.055f));
-        b.Color = Palette.Leather;
+        b.Color = style.Grip;
         b.AddBox(new Vector3(0, -0.02f, 0), new Vector3(0.065f, 0.2f, 0.065f));
         // Head: a dark block on the handle, the bright bit flaring forward.
-        b.Color = Palette.MetalDark;
+        b.Color = style.Head;
         b.AddBox(new Vector3(0, 0.66f, -0.01f), new Vector3(0.09f, 0.15f, 0.19f));
-        b.Color = Palette.Metal;
+        AddBlade(b, style, forward: 1f);
+        if (style.DoubleBit) AddBlade(b, style, forward: -1f);
+        return b.Build(name);
+    }
+
+    private static void AddBlade(MeshBuilder b, AxeStyle style, float forward)
+    {
+        b.Color = style.Blade;
+        float s = style.BladeScale;
         // Oversized on purpose: the blade has to read from the camera's height.
-        var inside = new Vector3(0, 0.66f, 0.15f);
-        Span<Vector3> back = [new(0, 0.59f, 0.08f), new(0, 0.73f, 0.08f)];
-        Span<Vector3> edge = [new(0, 0.47f, 0.3f), new(0, 0.85f, 0.3f)];
+        var inside = new Vector3(0, 0.66f, forward * 0.15f * s);
+        Span<Vector3> back = [new(0, 0.59f, forward * 0.08f), new(0, 0.73f, forward * 0.08f)];
+        Span<Vector3> edge = [new(0, 0.66f - 0.19f * s, forward * (0.08f + 0.22f * s)), new(0, 0.66f + 0.19f * s, forward * (0.08f + 0.22f * s))];
         const float Thickness = 0.035f;
         b.AddQuadFacingAway(back[0] with { X = -Thickness }, back[1] with { X = -Thickness }, edge[1] with { X = -Thickness * 0.4f }, edge[0] with { X = -Thickness * 0.4f }, inside, b.NextFaceColor());
         b.AddQuadFacingAway(back[0] with { X = Thickness }, back[1] with { X = Thickness }, edge[1] with { X = Thickness * 0.4f }, edge[0] with { X = Thickness * 0.4f }, inside, b.NextFaceColor());
-        b.AddQuadFacingAway(edge[0] with { X = -Thickness * 0.4f }, edge[1] with { X = -Thickness * 0.4f }, edge[1] with { X = Thickness * 0.4f }, edge[0] with { X = Thickness * 0.4f }, inside, Palette.Metal.Scaled(1.12f));
+        b.AddQuadFacingAway(edge[0] with { X = -Thickness * 0.4f }, edge[1] with { X = -Thickness * 0.4f }, edge[1] with { X = Thickness * 0.4f }, edge[0] with { X = Thickness * 0.4f }, inside, style.Blade.Scaled(1.12f));
         b.AddQuadFacingAway(back[1] with { X = -Thickness }, edge[1] with { X = -Thickness * 0.4f }, edge[1] with { X = Thickness * 0.4f }, back[1] with { X = Thickness }, inside, b.NextFaceColor());
         b.AddQuadFacingAway(back[0] with { X = -Thickness }, edge[0] with { X = -Thickness * 0.4f }, edge[0] with { X = Thickness * 0.4f }, back[0] with { X = Thickness }, inside, b.NextFaceColor());
-        return b.Build("Axe");
     }
 
     private static MeshData BuildRifle()

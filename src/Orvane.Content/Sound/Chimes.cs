@@ -50,6 +50,23 @@ internal static class Chimes
         return Finish(buf, 0.7f, 0.12);
     }
 
+    /// <summary>An anvil strike on the new blade, then a bright rising fifth: the axe got better.</summary>
+    public static float[] Upgrade(int seed)
+    {
+        var rng = new Noise(seed);
+        var buf = new float[Dsp.Samples(1.1)];
+        var hp = Biquad.HighPass(2500, 0.7);
+        for (int i = 0; i < Dsp.Samples(0.08); i++)
+        {
+            double t = i / (double)Dsp.Rate;
+            buf[i] += 0.5f * Dsp.Perc(t, 0.0005, 0.02) * hp.Process(rng.Next());
+        }
+        Bell(buf, 0, Dsp.MidiToHz(76) * rng.Range(0.998f, 1.002f), 0.8f);
+        Bell(buf, Dsp.Samples(0.12), Dsp.MidiToHz(83), 0.75f);
+        Bell(buf, Dsp.Samples(0.22), Dsp.MidiToHz(88), 0.9f);
+        return Finish(buf, 0.7f, 0.12);
+    }
+
     public static float[] Button(int seed)
     {
         var rng = new Noise(seed);

@@ -11,6 +11,7 @@ public static class SoundNames
     public const string Coins = "coins";
     public const string Collect = "collect";
     public const string Button = "button";
+    public const string Upgrade = "upgrade";
     public const string Music = "music";
 
     /// <summary>Footsteps come in variants: footstep_1 to footstep_<see cref="FootstepVariants"/>.</summary>
@@ -20,6 +21,6 @@ public static class SoundNames
 
     /// <summary>Every clip name the library makes, known before any clip is synthesised.</summary>
     public static IReadOnlyList<string> All { get; } =
-        [Chop, TreeFall, LogPickUp, LogPutDown, Horse, Coins, Collect, Button, Music,
+        [Chop, TreeFall, LogPickUp, LogPutDown, Horse, Coins, Collect, Button, Upgrade, Music,
          .. Enumerable.Range(0, FootstepVariants).Select(Footstep)];
 }

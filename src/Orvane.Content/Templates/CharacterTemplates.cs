@@ -1,3 +1,4 @@
+using Orvane.Gameplay.Player.Inventory;
 using System.Numerics;
 using Orvane.Content.Art.Animation;
 using Orvane.Content.Art.Rigs;
@@ -87,6 +88,7 @@ public static class CharacterTemplates
             c.Center = new Vector3(0, PlayerHeight / 2f, 0);
         });
         var assets = root.Scene.World.Assets;
+        AxeLooks.Follow(RigJoints.Require(root, RigJoints.Axe).SceneObject, assets.Get<PlayerInventory>("PlayerInventory"), showNextLevel: false);
         var movement = root.AddComponent<PlayerMovement>(m =>
         {
             m._inputSystem = assets.Get<InputSystem>("InputSystem");

@@ -28,6 +28,7 @@ public static class EnvironmentTemplates
         {
             c.IsMain = true;
             c.FieldOfView = 55f;
+            c.CullingMask = GameLayers.WorldMask;
         });
         root.AddComponent<CameraFollow>(f =>
         {
@@ -50,6 +51,7 @@ public static class EnvironmentTemplates
             l.Color = new Color32(255, 240, 214);
             l.Intensity = intensity;
             l.Shadows = shadows;
+            l.CullingMask = GameLayers.WorldMask;
         });
     });
 

@@ -20,4 +20,13 @@ public static class GameLayers
 
     /// <summary>Border rocks and other solid scenery.</summary>
     public const int Obstacle = 11;
+
+    /// <summary>The shop's display set: only its own camera and light see it, and they see nothing else.</summary>
+    public const int ShopSet = 12;
+
+    /// <summary>The layers the game camera and the world's sun see: all but the shop's set.</summary>
+    public const int WorldMask = ~(1 << ShopSet);
+
+    /// <summary>The layers the shop set's camera and light see.</summary>
+    public const int ShopSetMask = 1 << ShopSet;
 }

@@ -21,6 +21,9 @@ public static class GameTemplates
     /// <summary>The shop's screen canvas (the hut in the clearing is <see cref="Shop"/>).</summary>
     public const string ShopScreen = "ShopScreen";
 
+    /// <summary>The shop's display set: the axe on a turning stand, its own camera and light.</summary>
+    public const string ShopSet = "ShopSet";
+
     /// <summary>The sell results screen, a canvas of the UI system.</summary>
     public const string SellResults = "SellResults";
 
@@ -117,6 +120,7 @@ public static class GameTemplates
         library.Register(CharacterTemplates.ForestHunter());
         library.Register(HudTemplate.Create());
         library.Register(ShopScreenTemplate.Create());
+        library.Register(ShopSetTemplate.Create());
         library.Register(SellResultsTemplate.Row());
         library.Register(SellResultsTemplate.Create());
         library.Register(SettingsScreenTemplate.Create());

@@ -157,6 +157,7 @@ public static class SettingsScreenTemplate
             b._inactiveDirection = InactiveDirection.Left;
             b._isOpen = false;
         });
+        panel.SceneObject.AddComponent<UI_SaveSettingsOnClose>();
     });
 
     /// <summary>A label in the body, its top centre <paramref name="at"/> below the body's top centre.</summary>

@@ -92,6 +92,8 @@ public static class ShopScreenTemplate
             i.CornerRadius = 36f;
         });
 
+        ShopWares.Build(body, content.SceneObject);
+
         var close = UIElement.Create(CloseButton, frame);
         close.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f));
         close.AnchoredPosition = new Vector2(-96f, 86f);

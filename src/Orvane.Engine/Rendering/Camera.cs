@@ -20,8 +20,25 @@ public sealed class Camera : Component
     /// <summary>The game's main camera: what the screen shows and where pointer rays start.</summary>
     public bool IsMain { get; set; }
 
-    /// <summary>The colour behind everything when no sky is drawn.</summary>
+    /// <summary>
+    /// The colour behind everything when no sky is drawn. A camera with a
+    /// <see cref="TargetTexture"/> clears its picture to it, alpha included (0: transparent).
+    /// </summary>
     public Color32 Background { get; set; } = new(150, 190, 230);
+
+    /// <summary>The layers this camera draws, one bit a layer (<c>1 &lt;&lt; layer</c>); all by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>
+    /// When set, the camera draws into this picture every frame it is enabled, before the main
+    /// view: only its <see cref="CullingMask"/>'s layers, lit by its own light
+    /// (<see cref="Graphics.SunFor"/>), without sky, fog, shadows, particles or world canvases.
+    /// Such a camera is never the main one.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>True when objects on <paramref name="layer"/> show in this camera's picture.</summary>
+    public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The enabled main camera of the current world, if any.</summary>
     public static Camera? Main => World.Current is { } world ? Graphics.Of(world).MainCamera : null;

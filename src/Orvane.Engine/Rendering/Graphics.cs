@@ -71,21 +71,31 @@ public sealed class Graphics
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<IParticleBatch> Particles => _particles;
 
-    /// <summary>The first enabled camera marked main.</summary>
+    /// <summary>The first enabled camera marked main that draws to the screen (none with a target texture).</summary>
     public Camera? MainCamera
     {
         get
         {
             foreach (var camera in _cameras)
             {
-                if (camera.IsMain) return camera;
+                if (camera.IsMain && camera.TargetTexture is null) return camera;
             }
             return null;
         }
     }
 
-    /// <summary>The sun: the most recently enabled light.</summary>
-    public Light? Sun => _lights.Count > 0 ? _lights[^1] : null;
+    /// <summary>The sun of the main view (<see cref="SunFor"/> the main camera); the most recently enabled light when there is no main camera.</summary>
+    public Light? Sun => MainCamera is { } main ? SunFor(main) : _lights.Count > 0 ? _lights[^1] : null;
+
+    /// <summary>The light of <paramref name="camera"/>'s picture: the most recently enabled light whose culling mask shares a layer with the camera's; null when none does.</summary>
+    public Light? SunFor(Camera camera)
+    {
+        for (int i = _lights.Count - 1; i >= 0; i--)
+        {
+            if ((_lights[i].CullingMask & camera.CullingMask) != 0) return _lights[i];
+        }
+        return null;
+    }
 
     /// <summary>The most recently enabled post volume.</summary>
     public PostVolume? Volume => _volumes.Count > 0 ? _volumes[^1] : null;

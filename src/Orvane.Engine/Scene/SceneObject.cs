@@ -59,6 +59,23 @@ public sealed class SceneObject
     /// <summary>True once the object has been destroyed at the end of a frame.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// True once the object is destroyed, or from the moment its destroy (or an ancestor's) is asked
+    /// for: the destroy takes effect at the end of the frame, and code that keeps the object for
+    /// reuse must not count it as present meanwhile.
+    /// </summary>
+    public bool IsGoingAway
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.IsDestroyed || t.SceneObject._destroyPending) return true;
+            }
+            return false;
+        }
+    }
+
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Sets the active flag; activation cascades to the children.</summary>

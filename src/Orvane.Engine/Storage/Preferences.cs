@@ -21,4 +21,7 @@ public static class Preferences
 
     /// <summary>Writes the preferences to their file now.</summary>
     public static void Flush() => Store.Flush();
+
+    /// <summary>True when something changed since the last flush.</summary>
+    public static bool HasUnsavedChanges => Store.HasUnsavedChanges;
 }

@@ -29,6 +29,9 @@ public interface IUIDrawList
     /// <summary>The part of a sprite (null: white) swept from the top through <paramref name="amount"/> × 360°.</summary>
     void RadialFill(Rect rect, Sprite? sprite, Color32 color, float amount, bool clockwise);
 
+    /// <summary>A camera's picture over <paramref name="rect"/>, tinted by <paramref name="color"/>; nothing while it holds no picture yet.</summary>
+    void Texture(Rect rect, RenderTexture texture, Color32 color);
+
     /// <summary>
     /// A run of text: <paramref name="length"/> characters of <paramref name="text"/> from
     /// <paramref name="start"/>, its line box's top-left corner at <paramref name="position"/>, a

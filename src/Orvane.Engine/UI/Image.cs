@@ -133,7 +133,8 @@ public sealed class Image : Graphic
         }
     }
 
-    private static Rect Fit(Rect rect, float aspect)
+    /// <summary>The largest rectangle of <paramref name="aspect"/> (width ÷ height) centred in <paramref name="rect"/>.</summary>
+    internal static Rect Fit(Rect rect, float aspect)
     {
         if (rect.Height <= 0f || aspect <= 0f) return rect;
         float rectAspect = rect.Width / rect.Height;

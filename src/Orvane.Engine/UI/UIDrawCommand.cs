@@ -15,6 +15,8 @@ public struct UIDrawCommand
     /// <summary>Colour with the groups' alpha applied.</summary>
     public Color32 Color;
     public Sprite? Sprite;
+    /// <summary>The camera picture of a texture entry.</summary>
+    public RenderTexture? RenderTexture;
     /// <summary>The sprite's part shown (0..1, v down).</summary>
     public Rect Uv;
     /// <summary>Corner radius of a rounded rect.</summary>

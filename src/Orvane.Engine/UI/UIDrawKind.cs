@@ -8,4 +8,6 @@ public enum UIDrawKind
     SlicedSprite,
     RadialFill,
     Text,
+    /// <summary>A camera's picture (<see cref="UIDrawCommand.RenderTexture"/>).</summary>
+    Texture,
 }

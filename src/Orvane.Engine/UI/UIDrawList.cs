@@ -61,6 +61,13 @@ public sealed class UIDrawList : IUIDrawList
         c.Uv = uv;
     }
 
+    public void Texture(Rect rect, RenderTexture texture, Color32 color)
+    {
+        ref var c = ref Add(UIDrawKind.Texture, rect, color);
+        c.RenderTexture = texture;
+        c.Uv = new Rect(0f, 0f, 1f, 1f);
+    }
+
     public void SlicedSprite(Rect rect, Sprite sprite, Vector4 border, Color32 color)
     {
         ref var c = ref Add(UIDrawKind.SlicedSprite, rect, color);

@@ -25,6 +25,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
         { SoundNames.Horse, 0.6, 2.5 },
         { SoundNames.Coins, 0.3, 1.2 },
         { SoundNames.Collect, 0.4, 1.5 },
+        { SoundNames.Upgrade, 0.5, 1.5 },
         { SoundNames.Button, 0.02, 0.15 },
         { SoundNames.Music, 8.0, 20.0 },
     };

@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly SunShadows _shadows;
     private readonly RenderBatchSet _view3D = new();
     private readonly List<GpuMesh> _uploads = new();
+    private readonly List<GpuRenderTexture> _targets = new();
     private readonly List<Action<Picture>> _captureRequests = new();
     private readonly RaylibUIRenderer _ui = new();
     private int _drawCalls;
@@ -63,6 +64,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         RaylibApi.BeginDrawing();
         RaylibApi.ClearBackground(Color.Black);
+        DrawTextureCameras(graphics);
         var camera = graphics.MainCamera;
         if (camera is not null)
         {
@@ -103,6 +105,74 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             RaylibApi.UnloadRenderTexture(target);
         }
     }
+
+    // Cameras drawing into their own pictures go first, so the screen canvases show this frame's.
+    private void DrawTextureCameras(Graphics graphics)
+    {
+        var cameras = graphics.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not { } texture) continue;
+            var gpu = EnsureTarget(texture);
+            DrawTextureView(graphics, camera, gpu.Target, texture.Width, texture.Height);
+            texture.HasContent = true;
+        }
+    }
+
+    private GpuRenderTexture EnsureTarget(RenderTexture texture)
+    {
+        if (texture.Native is GpuRenderTexture gpu)
+        {
+            if (gpu.Target.Texture.Width == texture.Width && gpu.Target.Texture.Height == texture.Height) return gpu;
+            RaylibApi.UnloadRenderTexture(gpu.Target);
+            gpu.Target = RaylibApi.LoadRenderTexture(texture.Width, texture.Height);
+            texture.HasContent = false;
+            return gpu;
+        }
+        gpu = new GpuRenderTexture(RaylibApi.LoadRenderTexture(texture.Width, texture.Height));
+        RaylibApi.SetTextureFilter(gpu.Target.Texture, TextureFilter.Bilinear);
+        texture.Native = gpu;
+        texture.HasContent = false;
+        _targets.Add(gpu);
+        return gpu;
+    }
+
+    // A set's own picture: its layers only, its own light, cleared to the camera's background
+    // (transparent when its alpha is 0); no sky, fog, shadows, particles or world canvases, and the
+    // main view's shadow maps are left as they are.
+    private void DrawTextureView(Graphics graphics, Camera camera, RenderTexture2D target, int width, int height)
+    {
+        var settings = graphics.Settings;
+        var sun = graphics.SunFor(camera);
+        CollectBatches(graphics, camera, width / (float)height, shadows: false);
+        var lighting = new SceneLighting
+        {
+            SunDirection = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f)) : sun.Transform.Forward,
+            SunColor = sun is null ? new Vector3(0.9f) : sun.Color.ToVector3() * sun.Intensity,
+            AmbientSky = settings.AmbientSky.ToVector3(),
+            AmbientGround = settings.AmbientGround.ToVector3(),
+            FogColor = settings.FogColor.ToVector3(),
+            FogStart = NoFog,
+            FogEnd = NoFog * 2f,
+            ViewPosition = camera.Transform.Position,
+        };
+        RaylibApi.BeginTextureMode(target);
+        var bg = camera.Background;
+        RaylibApi.ClearBackground(new Color(bg.R, bg.G, bg.B, bg.A));
+        RaylibDraw.BeginMirrored3D(ToCamera3D(camera));
+        _lit.SetFrame(lighting);
+        _litInstanced.SetFrame(lighting);
+        _dissolve.SetFrame(lighting);
+        _dissolveInstanced.SetFrame(lighting);
+        var batches = _view3D.Active;
+        for (int i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
+        RaylibDraw.EndMirrored3D();
+        RaylibApi.EndTextureMode();
+    }
+
+    // Fog starts this far away in a set's picture: never.
+    private const float NoFog = 1e6f;
 
     private void EnsureView(int width, int height)
     {
@@ -185,6 +255,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            // What the camera does not see neither shows nor throws a shadow into its view.
+            if (!camera.Sees(renderer.SceneObject.Layer)) continue;
             var mesh = renderer.Mesh;
             if (mesh is null || mesh.VertexCount == 0) continue;
             var material = renderer.DrawnMaterial;
@@ -358,6 +430,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _shadows.Unload();
         _ui.Unload();
         _uploads.Clear();
+        foreach (var target in _targets) RaylibApi.UnloadRenderTexture(target.Target);
+        _targets.Clear();
         if (_hasView) RaylibApi.UnloadRenderTexture(_view);
         _lit.Unload();
         _litInstanced.Unload();

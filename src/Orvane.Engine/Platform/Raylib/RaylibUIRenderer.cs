@@ -112,6 +112,11 @@ internal sealed unsafe class RaylibUIRenderer
                 case UIDrawKind.Text:
                     Text(in c);
                     break;
+                case UIDrawKind.Texture:
+                    // A render texture is stored bottom row first: its v runs up.
+                    if (c.RenderTexture is { HasContent: true, Native: GpuRenderTexture gpu })
+                        Quads(gpu.Target.Texture.Id, c.Color, in c.Transform, c.Rect, new Rect(0f, 1f, 1f, -1f));
+                    break;
             }
         }
     }

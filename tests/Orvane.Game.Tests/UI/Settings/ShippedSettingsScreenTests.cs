@@ -274,6 +274,24 @@ public class ShippedSettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_screen_writes_its_edits_to_disk_without_waiting_for_a_quit()
+    {
+        using var b = new Booted(_folder);
+        var file = b.W.World.Preferences.FilePath;
+        b.OpenSettings();
+        b.Drag(b.Along(SettingsScreenTemplate.MusicSlider, 0.5f), b.Along(SettingsScreenTemplate.MusicSlider, 0.25f));
+        b.W.Step(5);
+        Assert.True(b.W.World.Preferences.HasUnsavedChanges);
+
+        b.Tap(b.Centre(SettingsScreenTemplate.CloseButton));
+        b.W.Step(5);
+
+        Assert.False(b.W.World.Preferences.HasUnsavedChanges);
+        var stored = new Orvane.Engine.Storage.PreferencesStore(file, new Orvane.Engine.Core.Logger(console: false, filePath: null));
+        Assert.Equal(0.5f, stored.GetFloat("music"), 3);
+    }
+
+    [Fact]
     public void Settings_edited_through_the_screen_survive_a_restart_and_show_again()
     {
         GraphicsPreset chosen;
