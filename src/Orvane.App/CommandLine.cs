@@ -20,7 +20,7 @@ public static class CommandLine
           --height H          window height in pixels (default 960)
           --fullscreen        start in borderless full screen (F11 toggles)
           --debug             show frame time and draw calls
-          --autoplay          let a bot play: chop, carry, sell, collect, on its own
+          --autoplay          let a bot play: chop, carry, sell, collect, upgrade, on its own
                               (with --headless and --seconds for an unattended run)
           --bench-render      render the boot scene 600 frames unthrottled and print timings
           --bench-forest      for developers: start play 5 m into the forest's chunk 1

@@ -20,7 +20,7 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
-    public void Ten_minutes_of_headless_autoplay_on_a_fresh_folder_sells_again_and_again_and_saves_the_coins()
+    public void Ten_minutes_of_headless_autoplay_on_a_fresh_folder_sells_again_and_again_buys_axe_levels_and_saves_both()
     {
         using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = null }, null,
             "--headless", "--autoplay", "--seconds", "600", "--data-dir", _data);
@@ -28,21 +28,37 @@ public sealed class AutoplayTests : IDisposable
         int? exit = game.WaitForExit(TimeSpan.FromMinutes(3));
 
         Assert.True(exit == 0, $"the game ended with {exit?.ToString() ?? "no exit"}:\n{game.Output}");
-        var sales = Regex.Matches(game.Output, @"^Autoplay: sold (\d+) logs? for ([\d,]+) coins, ([\d,]+) in all$", RegexOptions.Multiline);
-        Assert.True(sales.Count >= 5, $"{sales.Count} sales in ten minutes:\n{game.Output}");
-        int total = 0;
-        foreach (Match sale in sales)
+        var moves = Regex.Matches(game.Output,
+            @"^Autoplay: (?:sold (?<logs>\d+) logs? for (?<earned>[\d,]+) coins, (?<balance>[\d,]+) in all|bought axe level (?<level>\d+) for (?<price>[\d,]+) coins, (?<balance>[\d,]+) left)$",
+            RegexOptions.Multiline);
+        int sales = 0, level = 1, balance = 0;
+        foreach (Match move in moves)
         {
-            int logs = int.Parse(sale.Groups[1].Value);
-            int earned = int.Parse(sale.Groups[2].Value.Replace(",", ""));
-            // Three to five coins a log, and the running total adds up.
-            Assert.InRange(earned, 3 * logs, 5 * logs);
-            total += earned;
-            Assert.Equal(total, int.Parse(sale.Groups[3].Value.Replace(",", "")));
+            if (move.Groups["logs"].Success)
+            {
+                int logs = int.Parse(move.Groups["logs"].Value);
+                int earned = Coins(move.Groups["earned"].Value);
+                // Three to five coins a log.
+                Assert.InRange(earned, 3 * logs, 5 * logs);
+                balance += earned;
+                sales++;
+            }
+            else
+            {
+                Assert.Equal(++level, int.Parse(move.Groups["level"].Value));
+                balance -= Coins(move.Groups["price"].Value);
+            }
+            Assert.Equal(balance, Coins(move.Groups["balance"].Value));
         }
+        Assert.True(sales >= 5, $"{sales} sales in ten minutes:\n{game.Output}");
+        // Forty coins buy the second level within the first few loads.
+        Assert.True(level >= 2, $"no axe bought in ten minutes:\n{game.Output}");
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "save.ov")));
-        Assert.Equal(total, save.RootElement.GetProperty("Coins").GetInt32());
+        Assert.Equal(balance, save.RootElement.GetProperty("Coins").GetInt32());
+        Assert.Equal(level - 1, save.RootElement.GetProperty("invLvl").GetInt32());
     }
+
+    private static int Coins(string text) => int.Parse(text.Replace(",", ""));
 
     [DisplayFact]
     public void In_a_window_the_bot_sells_a_load_within_its_first_75_seconds_and_the_coins_are_saved()
@@ -52,9 +68,10 @@ public sealed class AutoplayTests : IDisposable
         int? exit = game.WaitForExit(TimeSpan.FromMinutes(3));
 
         Assert.True(exit == 0, $"the game ended with {exit?.ToString() ?? "no exit"}:\n{game.Output}");
-        var sale = Regex.Match(game.Output, @"^Autoplay: sold \d+ logs? for [\d,]+ coins, ([\d,]+) in all$", RegexOptions.Multiline | RegexOptions.RightToLeft);
-        Assert.True(sale.Success, $"no sale in the window:\n{game.Output}");
+        var sale = Regex.Match(game.Output, @"^Autoplay: (?:sold \d+ logs? for [\d,]+ coins, ([\d,]+) in all|bought axe level \d+ for [\d,]+ coins, ([\d,]+) left)$", RegexOptions.Multiline | RegexOptions.RightToLeft);
+        Assert.True(sale.Success && game.Output.Contains("Autoplay: sold "), $"no sale in the window:\n{game.Output}");
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "save.ov")));
-        Assert.Equal(int.Parse(sale.Groups[1].Value.Replace(",", "")), save.RootElement.GetProperty("Coins").GetInt32());
+        var balance = sale.Groups[1].Success ? sale.Groups[1] : sale.Groups[2];
+        Assert.Equal(Coins(balance.Value), save.RootElement.GetProperty("Coins").GetInt32());
     }
 }

@@ -3,6 +3,7 @@ using Orvane.Gameplay.Autoplay;
 using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.GameCamera;
 using Orvane.Gameplay.MapObjects;
+using Orvane.Gameplay.Player.Inventory;
 using Orvane.Systems.Input;
 using Orvane.Systems.UI;
 
@@ -23,6 +24,8 @@ public static class AutoplayTemplate
             bot._touchInteraction = assets.Get<TouchInteraction>("TouchInteraction");
             bot._sellResultsState = assets.Get<UIState>("SellResultsState");
             bot._coins = assets.Get<Coins>("Coins");
+            bot._shopState = assets.Get<UIState>("ShopState");
+            bot._playerInventory = assets.Get<PlayerInventory>("PlayerInventory");
         });
     });
 }

@@ -147,4 +147,34 @@ public class AutoplayInPlayTests : IDisposable
         Assert.Contains(w.Lines, l => l.StartsWith("Autoplay: sold 3 logs for ", StringComparison.Ordinal));
         Assert.Empty(w.Errors);
     }
+
+    [Fact]
+    public void With_coins_for_the_next_axe_level_the_bot_buys_it_in_the_shop_closes_the_shop_and_goes_chopping()
+    {
+        using var game = new ShippedForest(_folder);
+        var w = game.W;
+        var assets = w.World.Assets;
+        var coins = assets.Get<Coins>("Coins");
+        var inventory = assets.Get<Orvane.Gameplay.Player.Inventory.PlayerInventory>("PlayerInventory");
+        var ui = assets.Get<UISystem>("UISystem");
+        var shop = assets.Get<UIState>("ShopState");
+        int price = inventory.activeWeapon.weaponLevels[1].price;
+        // Enough for one level and not for the next.
+        coins.Value = price + 5;
+        int felled = 0;
+        assets.Get<SimpleEvent>("OnTreeCut").Subscribe(() => felled++);
+        bool shopSeen = false;
+        ui.onStateChanged += s => shopSeen |= ReferenceEquals(s, shop);
+        var bot = StartBot(game);
+
+        w.RunUntil(() => inventory.Level == 1, "the axe bought", maxFrames: 60 * 30);
+        w.RunUntil(() => felled == 1, "a tree felled after shopping", maxFrames: 60 * 60);
+
+        Assert.True(shopSeen);
+        Assert.Equal(5, coins.Value);
+        Assert.Equal(1, inventory.Level);
+        Assert.Same(assets.Get<UIState>("MainState"), ui.CurrentState);
+        Assert.Contains($"Autoplay: bought axe level 2 for {price} coins, 5 left", w.Lines);
+        Assert.Empty(w.Errors);
+    }
 }

@@ -6,6 +6,7 @@ using Orvane.Engine.Core;
 using Orvane.Engine.Input;
 using Orvane.Engine.Physics;
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
 using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.Forest;
 using Orvane.Gameplay.GameCamera;
@@ -13,7 +14,9 @@ using Orvane.Gameplay.MapObjects;
 using Orvane.Gameplay.MapObjects.Cart;
 using Orvane.Gameplay.MapObjects.Tree;
 using Orvane.Gameplay.Player;
+using Orvane.Gameplay.Player.Inventory;
 using Orvane.Gameplay.UI;
+using Orvane.Gameplay.UI.Shop;
 using Orvane.Systems.Handler;
 using Orvane.Systems.Input;
 using Orvane.Systems.UI;
@@ -30,7 +33,8 @@ namespace Orvane.Gameplay.Autoplay;
 /// <remarks>
 /// <para>The loop: the nearest standing tree, chopped until it falls; its log picked up; more trees
 /// until the player carries all it can or no tree is left near; the cart, tapped once a carried
-/// log; the sell button; the results screen's collect button; back to the forest. Each sale is
+/// log; the sell button; the results screen's collect button; with coins enough for the next axe
+/// level, the shop and its upgrade button; back to the forest. Each sale and purchase is
 /// logged.</para>
 /// <para>A way that makes no progress, or an errand that takes too long, is given up: the target is
 /// left alone for <see cref="GiveUpSeconds"/>, the player steps aside and the bot chooses again.
@@ -93,8 +97,14 @@ public class AutoplayBot : Component
     /// <summary>The results screen's state, where the bot presses collect.</summary>
     [Required, SerializeField] internal UIState _sellResultsState = null!;
 
-    /// <summary>The player's coins, read to log each sale.</summary>
+    /// <summary>The player's coins, read to log each sale and to know when the next axe level is affordable.</summary>
     [Required, SerializeField] internal Coins _coins = null!;
+
+    /// <summary>The shop screen's state, where the bot buys axe levels.</summary>
+    [Required, SerializeField] internal UIState _shopState = null!;
+
+    /// <summary>The axe and its level, read for the next level's price.</summary>
+    [Required, SerializeField] internal PlayerInventory _playerInventory = null!;
 
     // From the middle of the target's collider, then higher and lower up its height.
     private static readonly float[] AimHeights = [0f, 0.6f, -0.4f, 1.2f];
@@ -109,6 +119,10 @@ public class AutoplayBot : Component
     private TreeCutting? _cutting;
     private Animator? _animator;
     private UIButton_Collect? _collect;
+    private UIButton_Upgrade? _upgrade;
+    private UIButton_ChangeState? _closeShop;
+    private int _levelAtTap;
+    private int _priceAtTap;
     private Vector2 _buttonSeenAt;
     private bool _buttonSeen;
     private int _soldLogs;
@@ -176,13 +190,17 @@ public class AutoplayBot : Component
             case AutoplayPhase.Collecting:
                 Collect(now);
                 return;
+            case AutoplayPhase.Upgrading:
+                Upgrade(now);
+                return;
         }
         // A panel the bot did not open (settings, the shop): hands off until it closes.
         if (!PlayIsOpen())
         {
             StopSteering();
-            // The sell button locks the screen as the sale starts.
+            // The sell button locks the screen as the sale starts; the shop opens on arriving there.
             if (_phase == AutoplayPhase.Selling && _uiSystem.IsLocked) Enter(AutoplayPhase.AwaitingResults, now);
+            else if (_phase == AutoplayPhase.Shopping && ReferenceEquals(_uiSystem.CurrentState, _shopState)) EnterShop(now);
             return;
         }
 
@@ -206,6 +224,9 @@ public class AutoplayBot : Component
                 break;
             case AutoplayPhase.Selling:
                 Sell(now);
+                break;
+            case AutoplayPhase.Shopping:
+                GoShopping(now);
                 break;
             case AutoplayPhase.SteppingAside:
                 StepAside(now);
@@ -245,6 +266,12 @@ public class AutoplayBot : Component
     {
         int carried = Carried;
         var from = _player!.Transform.Position;
+        // With nothing in hand and the coins for the next axe level, the shop first.
+        if (carried == 0 && NextPrice() is { } price && _coins.Value >= price && _lookout.Shop() is { } shop && !_givenUp.Contains(shop, now))
+        {
+            Go(AutoplayPhase.Shopping, shop, now);
+            return;
+        }
         if (carried < CarryLimit)
         {
             var log = _lookout.NearestLog(from, ForestReach, _givenUp, now);
@@ -406,20 +433,81 @@ public class AutoplayBot : Component
             _collect = _lookout.CollectButton();
         }
         if (_collect is null || _collect.IsPressed || _collect.ThisElement is not { } button) return;
-        if (now < _nextAim || _finger!.TapPending) return;
+        TryTapScreenButton(button, now);
+    }
+
+    private void GoShopping(float now)
+    {
+        var shop = _target!;
+        if (!(NextPrice() is { } price && _coins.Value >= price))
+        {
+            Enter(AutoplayPhase.Choosing, now);
+            return;
+        }
+        if (Approach(shop, now)) Retap(shop, now);
+    }
+
+    private void EnterShop(float now)
+    {
+        Enter(AutoplayPhase.Upgrading, now);
+        _lookout.ShopButtons(_mainState, out _upgrade, out _closeShop);
+        _levelAtTap = -1;
+    }
+
+    private void Upgrade(float now)
+    {
+        if (!ReferenceEquals(_uiSystem.CurrentState, _shopState))
+        {
+            Enter(AutoplayPhase.Choosing, now);
+            return;
+        }
+        if (_upgrade is null || _closeShop is null) _lookout.ShopButtons(_mainState, out _upgrade, out _closeShop);
+        int level = _playerInventory.Level;
+        if (_levelAtTap >= 0 && level > _levelAtTap)
+        {
+            // The level shown counts from 1.
+            Log.Info(string.Create(CultureInfo.GetCultureInfo("en-US"), $"Autoplay: bought axe level {level + 1} for {_priceAtTap:N0} coins, {_coins.Value:N0} left"));
+            _levelAtTap = -1;
+        }
+        if (now - _phaseStart > ScreenPatience)
+        {
+            Log.Info("Autoplay: the shop screen stayed up; closing it again");
+            _phaseStart = now;
+            _lookout.ShopButtons(_mainState, out _upgrade, out _closeShop);
+        }
+        if (now - _lastTap < RetapSeconds) return;
+        bool buy = NextPrice() is { } price && _coins.Value >= price && _upgrade?.ThisElement is { IsInteractable: true };
+        var button = buy ? _upgrade!.ThisElement : _closeShop?.ThisElement;
+        if (button is null || !TryTapScreenButton(button, now)) return;
+        if (!buy) return;
+        _levelAtTap = level;
+        _priceAtTap = NextPrice() ?? 0;
+    }
+
+    /// <summary>The price of the next axe level, or null at the top of the table.</summary>
+    private int? NextPrice() => ShopLevels.TryNext(_playerInventory, out _, out var next) ? next.price : null;
+
+    /// <summary>
+    /// Taps the centre of <paramref name="button"/>, on a screen canvas, once it is clear and has
+    /// come to rest (its panel may still be sliding in); true when the tap is on its way.
+    /// </summary>
+    private bool TryTapScreenButton(Button button, float now)
+    {
+        if (now < _nextAim || _finger!.TapPending) return false;
         _nextAim = now + AimInterval;
         if (_aim.AimAtScreenButton(button, out var point) != AimResult.Clear)
         {
             _buttonSeen = false;
-            return;
+            return false;
         }
-        // The panel slides in: tap once the button has come to rest.
         bool settled = _buttonSeen && Vector2.Distance(point, _buttonSeenAt) <= SettledPixels;
         _buttonSeenAt = point;
         _buttonSeen = true;
-        if (!settled) return;
+        if (!settled) return false;
         _finger.Tap(point);
         _lastTap = now;
+        _buttonSeen = false;
+        return true;
     }
 
     private void LogSale(int logs, int earned, int total)

@@ -5,13 +5,16 @@ using Orvane.Gameplay.MapObjects;
 using Orvane.Gameplay.MapObjects.Cart;
 using Orvane.Gameplay.MapObjects.Tree;
 using Orvane.Gameplay.UI;
+using Orvane.Gameplay.UI.Shop;
 using Orvane.Systems.Handler;
+using Orvane.Systems.UI;
+using ShopPlace = Orvane.Gameplay.MapObjects.Shop.Shop;
 
 namespace Orvane.Gameplay.Autoplay;
 
 /// <summary>
 /// What the bot reads of the scene to decide: the nearest standing tree and loose log, the cart
-/// and its sell button, the results screen's collect button. Nearest is measured flat (x and z);
+/// and its sell button, the results screen's collect button, the shop and its screen's buttons. Nearest is measured flat (x and z);
 /// ties go to the first found, in the forest's order. It reads only, and allocates nothing after
 /// its first use.
 /// </summary>
@@ -21,6 +24,10 @@ public sealed class AutoplayLookout
     private readonly List<WoodenLog> _logs = new();
     private readonly List<CartObject> _carts = new();
     private readonly List<UIButton_Collect> _collects = new();
+    private readonly List<ShopPlace> _shops = new();
+    private readonly List<UIButton_Upgrade> _upgrades = new();
+    private readonly List<UIButton_ChangeState> _changes = new();
+    private ShopPlace? _shop;
     private CartObject? _cart;
     private SellButton? _sellButton;
     private CartObject? _sellButtonCart;
@@ -126,6 +133,39 @@ public sealed class AutoplayLookout
         var collect = _collects.Count > 0 ? _collects[0] : null;
         _collects.Clear();
         return collect;
+    }
+
+    /// <summary>The scene's shop, found once and kept while it exists; null when there is none.</summary>
+    public ShopPlace? Shop()
+    {
+        if (_shop.Exists()) return _shop;
+        _shops.Clear();
+        _scene.FindComponents(_shops);
+        _shop = _shops.Count > 0 ? _shops[0] : null;
+        _shops.Clear();
+        return _shop;
+    }
+
+    /// <summary>
+    /// The shop screen's upgrade button while the screen is up, and the button on the same panel
+    /// that goes back to <paramref name="mainState"/>; nulls where there are none.
+    /// </summary>
+    public void ShopButtons(UIState mainState, out UIButton_Upgrade? upgrade, out UIButton_ChangeState? close)
+    {
+        _upgrades.Clear();
+        _scene.FindComponents(_upgrades);
+        upgrade = _upgrades.Count > 0 ? _upgrades[0] : null;
+        _upgrades.Clear();
+        close = null;
+        var panel = upgrade?.GetComponentInParent<UIBehaviour>();
+        if (panel is null) return;
+        _changes.Clear();
+        panel.SceneObject.GetComponentsInChildren(_changes);
+        for (int i = 0; i < _changes.Count; i++)
+        {
+            if (ReferenceEquals(_changes[i]._uiState, mainState)) close = _changes[i];
+        }
+        _changes.Clear();
     }
 
     /// <summary>The distance between <paramref name="a"/> and <paramref name="b"/> seen from above (x and z).</summary>

@@ -30,6 +30,12 @@ public enum AutoplayPhase
     /// <summary>On the results screen: pressing collect and waiting for the coins.</summary>
     Collecting,
 
+    /// <summary>Going to the shop, with coins enough for the next axe level.</summary>
+    Shopping,
+
+    /// <summary>On the shop screen: buying axe levels while the coins last, then closing it.</summary>
+    Upgrading,
+
     /// <summary>Stepping aside with the joystick after a walk that got stuck.</summary>
     SteppingAside,
 }
