@@ -18,7 +18,8 @@ internal sealed class ShippedForestWorld : IDisposable
 {
     private readonly BenchWorld _bench = new();
 
-    public ShippedForestWorld()
+    /// <param name="autoplay">Also place the bot that plays by itself.</param>
+    public ShippedForestWorld(bool autoplay = false)
     {
         World = _bench.World;
         GameContent.LoadAssets(World);
@@ -32,7 +33,7 @@ internal sealed class ShippedForestWorld : IDisposable
             spawner.Initialize();
         }
         Spawner = spawner;
-        Orvane.Content.Scenes.BootScene.Build(World);
+        Orvane.Content.Scenes.BootScene.Build(World, autoplay: autoplay);
         Forest = World.Assets.Get<ForestGenerator>("ForestGenerator");
         OnPlayerMove = World.Assets.Get<SimpleEvent>("OnPlayerMove");
         for (int i = 0; i < 600 && !(Forest.IsInitialized && OrvaneSystem.GetActiveSystem<PlayerSpawner>() is { IsInitialized: true }); i++) World.Step(1);

@@ -20,6 +20,8 @@ public static class CommandLine
           --height H          window height in pixels (default 960)
           --fullscreen        start in borderless full screen (F11 toggles)
           --debug             show frame time and draw calls
+          --autoplay          let a bot play: chop, carry, sell, collect, upgrade, on its own
+                              (with --headless and --seconds for an unattended run)
           --bench-render      render the boot scene 600 frames unthrottled and print timings
           --bench-forest      for developers: start play 5 m into the forest's chunk 1
                               instead of the start area (with --bench-render, measured there)
@@ -70,6 +72,7 @@ public static class CommandLine
                     break;
                 case "--fullscreen":
                 case "--debug":
+                case "--autoplay":
                 case "--bench-render":
                 case "--bench-forest":
                 case "--save-stress":
@@ -78,6 +81,7 @@ public static class CommandLine
                     {
                         "--fullscreen" => options with { Fullscreen = true },
                         "--debug" => options with { Debug = true },
+                        "--autoplay" => options with { Autoplay = true },
                         "--save-stress" => options with { SaveStress = true },
                         "--bench-forest" => options with { BenchForest = true },
                         _ => options with { BenchRender = true },

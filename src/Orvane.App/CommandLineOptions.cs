@@ -29,6 +29,9 @@ public sealed record CommandLineOptions
     /// <summary>Show the developer overlay (frame time, draw calls).</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Let the bot play the game through the player's input.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Measure rendering of the boot scene and print the figures.</summary>
     public bool BenchRender { get; init; }
 

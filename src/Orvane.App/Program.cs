@@ -42,7 +42,7 @@ namespace Orvane.App
                 Log.Info("Orvane: data folder " + world.DataFolder.Path);
                 try
                 {
-                    GameContent.Boot(world, showcase: options.Debug);
+                    GameContent.Boot(world, showcase: options.Debug, autoplay: options.Autoplay);
                 }
                 catch (ContentException e)
                 {

@@ -58,9 +58,10 @@ public static class GameContent
     /// <param name="world">The world to fill; it becomes the current one.</param>
     /// <param name="assetsFolder">Where the data assets lie; null for <see cref="AssetsFolder"/>.</param>
     /// <param name="showcase">Put the scene through its paces on a loop, for developers.</param>
-    public static void Boot(World world, string? assetsFolder = null, bool showcase = false)
+    /// <param name="autoplay">Let the bot play the game by itself.</param>
+    public static void Boot(World world, string? assetsFolder = null, bool showcase = false, bool autoplay = false)
     {
         LoadAssets(world, assetsFolder);
-        BootScene.Build(world, showcase);
+        BootScene.Build(world, showcase, autoplay);
     }
 }

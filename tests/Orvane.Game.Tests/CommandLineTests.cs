@@ -23,6 +23,11 @@ public class CommandLineTests
         },
         { ["--frames", "5", "--frames", "7"], new CommandLineOptions { Frames = 7 } },
         { ["--headless", "--save-stress"], new CommandLineOptions { Headless = true, SaveStress = true } },
+        {
+            ["--headless", "--autoplay", "--seconds", "600", "--data-dir", "/tmp/b"],
+            new CommandLineOptions { Headless = true, Autoplay = true, Seconds = 600, DataDir = "/tmp/b" }
+        },
+        { ["--autoplay"], new CommandLineOptions { Autoplay = true } },
         { ["--bench-render", "--bench-forest"], new CommandLineOptions { BenchRender = true, BenchForest = true } },
     };
 
@@ -41,6 +46,7 @@ public class CommandLineTests
     [InlineData(new[] { "-x" }, "unknown option '-x'")]
     [InlineData(new[] { "--fast=1" }, "unknown option '--fast'")]
     [InlineData(new[] { "--save-stress=1" }, "option '--save-stress' takes no value")]
+    [InlineData(new[] { "--autoplay=1" }, "option '--autoplay' takes no value")]
     [InlineData(new[] { "--bench-forest=1" }, "option '--bench-forest' takes no value")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
     [InlineData(new[] { "--frames" }, "option '--frames' needs a value")]

@@ -12,7 +12,8 @@ public static class BootScene
     /// <summary>Places the scene's objects in the world, which becomes the current one; its assets must be loaded.</summary>
     /// <param name="world">The world to build the scene in.</param>
     /// <param name="showcase">Also put the scene through its paces on a loop (the developers' <c>--debug</c>).</param>
-    public static void Build(World world, bool showcase = false)
+    /// <param name="autoplay">Also place the bot that plays by itself (<c>--autoplay</c>).</param>
+    public static void Build(World world, bool showcase = false, bool autoplay = false)
     {
         world.MakeCurrent();
         Place(world, GameTemplates.Lifecycle);
@@ -20,6 +21,7 @@ public static class BootScene
         var cart = Place(world, GameTemplates.Cart, new Vector3(3.7f, 0f, 0.2f), -8f);
         Place(world, GameTemplates.Shop, new Vector3(-4.6f, 0f, -1.2f), 62f);
         // The screen canvases (the HUD, the shop's screen, the lock) come with the UI system.
+        if (autoplay) Place(world, GameTemplates.Autoplay);
         if (showcase)
         {
             // The player spawner makes the player; the showcase walks a lumberjack of its own beside it.

@@ -67,6 +67,9 @@ public static class GameTemplates
     public const string ForestHunter = "ForestHunter";
     public const string Coin = "Coin";
 
+    /// <summary>The bot that plays by itself, placed only for <c>--autoplay</c>.</summary>
+    public const string Autoplay = "Autoplay";
+
     public static string TreeOf(TreeKind kind) => kind switch
     {
         TreeKind.Broadleaf => TreeBroadleaf,
@@ -122,5 +125,6 @@ public static class GameTemplates
         library.Register(SellResultsTemplate.Create());
         library.Register(SettingsScreenTemplate.Create());
         library.Register(UILockTemplate.Create());
+        library.Register(AutoplayTemplate.Create());
     }
 }
