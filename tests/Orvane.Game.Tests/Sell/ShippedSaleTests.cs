@@ -80,6 +80,27 @@ public class ShippedSaleTests
         public void Dispose() => W.Dispose();
     }
 
+    [Theory]
+    [InlineData(-1.8f, 0.5f)]
+    [InlineData(1.8f, 0.5f)]
+    [InlineData(0f, 2.6f)]
+    [InlineData(0f, -2.6f)]
+    public void The_cart_leaving_to_sell_never_carries_the_player_off(float x, float z)
+    {
+        using var b = new Booted();
+        var wagon = b.Cart.Transform.Position;
+        b.Player.Transform.Position = wagon + new Vector3(x, 0f, z);
+        b.W.Step(3);
+        b.PutDown(TreeKind.Birch);
+        var before = b.Player.Transform.Position;
+
+        b.Selling.Sell();
+        b.W.RunFor(b.Selling.ComeBackTime + 0.5);
+
+        var moved = b.Player.Transform.Position - before;
+        Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.3f, $"the player was moved by {moved}");
+    }
+
     [Fact]
     public void A_load_is_sold_at_the_cart_its_coins_collected_on_the_results_and_the_cart_sells_again_once_back()
     {

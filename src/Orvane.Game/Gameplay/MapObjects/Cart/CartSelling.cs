@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Engine.Animation;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Physics;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Scheduling;
 using Orvane.Gameplay.Sell;
@@ -40,6 +41,7 @@ public class CartSelling : Component
     public Action? onCartComeBack;
 
     private Vector3 _startPosition;
+    private readonly List<Collider> _solid = [];
     private readonly Action _comeBack;
     private readonly Action _openResults;
 
@@ -67,6 +69,8 @@ public class CartSelling : Component
         SetSelling();
         // Logs put down on the road would be destroyed unpaid at the return.
         _cartObject.IsAway = true;
+        // On the road the cart is scenery: its body would shove a player standing in its way up the road.
+        SetSolid(false);
         _uiSystem.Lock();
         Scheduler.CallDelayed(ResultsDelay, _openResults, SceneObject);
     }
@@ -88,6 +92,22 @@ public class CartSelling : Component
         Transform.Position = _startPosition;
         _cartObject.Reset();
         _cartObject.IsAway = false;
+        SetSolid(true);
         onCartComeBack.Fire();
+    }
+
+    private void SetSolid(bool solid)
+    {
+        if (!solid)
+        {
+            _solid.Clear();
+            _cartObject.SceneObject.GetComponentsInChildren(_solid);
+            _solid.RemoveAll(c => c.IsTrigger || !c.Enabled);
+        }
+        foreach (var collider in _solid)
+        {
+            if (collider.Exists()) collider.Enabled = solid;
+        }
+        if (solid) _solid.Clear();
     }
 }
