@@ -1,32 +1,18 @@
-using Orvane.Systems.Utility;
-
 namespace Orvane.Systems.UI;
 
 /// <summary>
 /// A switch the game reacts to: while enabled, each set of the <see cref="ToggleButton"/> on the
-/// same scene object calls <see cref="OnValueChanged"/> with the new value. Overrides of
-/// <see cref="OnEnable"/> and <see cref="OnDisable"/> call the base first.
+/// same scene object calls <see cref="OnValueChanged"/> with the new value.
 /// </summary>
-public class ToggleElement : WidgetElement<ToggleButton>
+public class ToggleElement : ListeningElement<ToggleButton>
 {
-    private ToggleButton? _subscribed;
     private readonly Action<bool> _onValueChanged;
 
     public ToggleElement() => _onValueChanged = value => OnValueChanged(value);
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _subscribed = ThisElement;
-        if (_subscribed is not null) _subscribed.onValueChanged += _onValueChanged;
-    }
+    protected override void Listen(ToggleButton widget) => widget.onValueChanged += _onValueChanged;
 
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (_subscribed is not null) _subscribed.onValueChanged -= _onValueChanged;
-        _subscribed = null;
-    }
+    protected override void StopListening(ToggleButton widget) => widget.onValueChanged -= _onValueChanged;
 
     /// <summary>Runs with the switch's new value while the element is enabled; does nothing in the base.</summary>
     public virtual void OnValueChanged(bool value) { }

@@ -1,45 +1,9 @@
-using Orvane.Engine.Assets;
-using Orvane.Systems.Settings;
-using Orvane.Systems.UI;
-
 namespace Orvane.Gameplay.UI.Settings;
 
-/// <summary>
-/// The sound volume's slider: shows the volume at half scale (volume 1 sits in the middle of a 0..1
-/// slider) and stores twice the value the player drags it to.
-/// Refreshes once when enabled and each time its panel opens, without writing anything back.
-/// </summary>
-public class UISlider_Sound : SliderElement
+/// <summary>The sound volume's slider.</summary>
+public class UISlider_Sound : VolumeSlider
 {
-    [Required, SerializeField] internal SettingsSystem _settingsSystem = null!;
+    protected override float Volume => _settingsSystem.sound;
 
-    private UIBehaviour? _uiBehaviour;
-    private readonly Action _updateView;
-
-    public UISlider_Sound() => _updateView = UpdateView;
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        _uiBehaviour = GetComponentInParent<UIBehaviour>();
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (_uiBehaviour is not null) _uiBehaviour.onOpen += _updateView;
-        UpdateView();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (_uiBehaviour is not null) _uiBehaviour.onOpen -= _updateView;
-    }
-
-    /// <summary>A change of the slider: stores twice its value as the sound volume.</summary>
-    public override void OnValueChanged(float value) => _settingsSystem.SetSound(value * 2f);
-
-    // Silent: a refresh that notified would store the shown value, clamped to the slider's range.
-    private void UpdateView() => ThisElement?.SetValueWithoutNotify(_settingsSystem.sound * 0.5f);
+    protected override void StoreVolume(float volume) => _settingsSystem.SetSound(volume);
 }
