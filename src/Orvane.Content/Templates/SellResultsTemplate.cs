@@ -43,10 +43,10 @@ public static class SellResultsTemplate
 
     public static readonly Vector2 FrameSize = new(900f, 1160f);
     public static readonly Vector2 RowSize = new(780f, 150f);
-    public const float FrameMargin = 40f;
+    public const float FrameMargin = ScreenFrame.FrameMargin;
 
-    public static readonly Color32 BackdropColor = new(16, 20, 14, 120);
-    public static readonly Color32 FrameColor = new(92, 64, 40, 248);
+    public static readonly Color32 BackdropColor = ScreenFrame.BackdropColor;
+    public static readonly Color32 FrameColor = ScreenFrame.FrameColor;
     public static readonly Color32 RowColor = new(242, 232, 206);
     public static readonly Color32 Ink = new(70, 48, 30);
     public static readonly Color32 CollectColor = new(74, 158, 72);
@@ -84,27 +84,7 @@ public static class SellResultsTemplate
     public static Template Create() => new(GameTemplates.SellResults, root =>
     {
         var assets = root.Scene.World.Assets;
-        root.AddComponent<RectTransform>();
-        root.AddComponent<CanvasScaler>();
-        var canvas = root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
-
-        var panel = UIElement.Create(Panel, canvas);
-        panel.Stretch();
-        var content = UIElement.Create(Content, panel);
-        content.Stretch();
-
-        var backdrop = UIElement.Create(Backdrop, content);
-        backdrop.Stretch();
-        backdrop.SceneObject.AddComponent<Image>(i => i.Color = BackdropColor);
-
-        var frame = UIElement.Create(Frame, content);
-        frame.SizeDelta = FrameSize;
-        frame.SceneObject.AddComponent<Image>(i =>
-        {
-            i.Color = FrameColor;
-            i.CornerRadius = 56f;
-        });
-        frame.SceneObject.AddComponent<ScaleToFit>(f => f.Margin = FrameMargin);
+        var (canvas, panel, content, frame) = ScreenFrame.Build(root, SortOrder, Panel, Content, Backdrop, Frame, FrameSize);
 
         var title = UIElement.Create(Title, frame);
         title.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));

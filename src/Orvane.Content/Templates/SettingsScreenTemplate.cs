@@ -48,13 +48,13 @@ public static class SettingsScreenTemplate
     public static readonly Vector2 FrameSize = new(920f, 1160f);
 
     /// <summary>Canvas units kept free around the frame on a canvas too narrow (or short) for it.</summary>
-    public const float FrameMargin = 40f;
+    public const float FrameMargin = ScreenFrame.FrameMargin;
 
     /// <summary>A slider's touch area: the whole width of a row, as tall as its knob.</summary>
     public static readonly Vector2 SliderSize = new(760f, 96f);
 
-    public static readonly Color32 BackdropColor = new(16, 20, 14, 120);
-    public static readonly Color32 FrameColor = new(92, 64, 40, 248);
+    public static readonly Color32 BackdropColor = ScreenFrame.BackdropColor;
+    public static readonly Color32 FrameColor = ScreenFrame.FrameColor;
     public static readonly Color32 RowColor = new(242, 232, 206);
     public static readonly Color32 Ink = new(70, 48, 30);
     public static readonly Color32 TrackColor = new(196, 180, 150);
@@ -67,28 +67,7 @@ public static class SettingsScreenTemplate
     {
         var assets = root.Scene.World.Assets;
         var settings = assets.Get<SettingsSystem>(nameof(SettingsSystem));
-        root.AddComponent<RectTransform>();
-        root.AddComponent<CanvasScaler>();
-        var canvas = root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
-
-        var panel = UIElement.Create(Panel, canvas);
-        panel.Stretch();
-        var content = UIElement.Create(Content, panel);
-        content.Stretch();
-
-        var backdrop = UIElement.Create(Backdrop, content);
-        backdrop.Stretch();
-        backdrop.SceneObject.AddComponent<Image>(i => i.Color = BackdropColor);
-
-        var frame = UIElement.Create(Frame, content);
-        frame.SizeDelta = FrameSize;
-        frame.SceneObject.AddComponent<Image>(i =>
-        {
-            i.Color = FrameColor;
-            i.CornerRadius = 56f;
-        });
-        // A narrower window than the portrait canvas shrinks it, so it never peeks in from its side.
-        frame.SceneObject.AddComponent<ScaleToFit>(f => f.Margin = FrameMargin);
+        var (canvas, panel, content, frame) = ScreenFrame.Build(root, SortOrder, Panel, Content, Backdrop, Frame, FrameSize);
 
         var title = AddText(frame, Title, "Settings", new Vector2(0f, 0f), new Vector2(680f, 170f), 96f, Light);
         title.Horizontal = TextHorizontalAlignment.Center;

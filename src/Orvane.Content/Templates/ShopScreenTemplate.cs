@@ -31,10 +31,10 @@ public static class ShopScreenTemplate
     public static readonly Vector2 FrameSize = new(920f, 1240f);
 
     /// <summary>Canvas units kept free around the frame on a canvas too narrow (or short) for it.</summary>
-    public const float FrameMargin = 40f;
+    public const float FrameMargin = ScreenFrame.FrameMargin;
 
-    public static readonly Color32 BackdropColor = new(16, 20, 14, 120);
-    public static readonly Color32 FrameColor = new(92, 64, 40, 248);
+    public static readonly Color32 BackdropColor = ScreenFrame.BackdropColor;
+    public static readonly Color32 FrameColor = ScreenFrame.FrameColor;
     public static readonly Color32 BodyColor = new(242, 232, 206);
     public static readonly Color32 CloseColor = new(196, 72, 56);
     public static readonly Color32 Light = new(250, 246, 232);
@@ -42,29 +42,7 @@ public static class ShopScreenTemplate
     public static Template Create() => new(GameTemplates.ShopScreen, root =>
     {
         var assets = root.Scene.World.Assets;
-        root.AddComponent<RectTransform>();
-        root.AddComponent<CanvasScaler>();
-        var canvas = root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
-
-        var panel = UIElement.Create(Panel, canvas);
-        panel.Stretch();
-        var content = UIElement.Create(Content, panel);
-        content.Stretch();
-
-        var backdrop = UIElement.Create(Backdrop, content);
-        backdrop.Stretch();
-        backdrop.SceneObject.AddComponent<Image>(i => i.Color = BackdropColor);
-
-        var frame = UIElement.Create(Frame, content);
-        frame.SizeDelta = FrameSize;
-        frame.SceneObject.AddComponent<Image>(i =>
-        {
-            i.Color = FrameColor;
-            i.CornerRadius = 56f;
-        });
-        // Narrower windows than the portrait canvas shrink it: wider than the canvas, it would be cut
-        // off when open and peek in from the side it waits on when closed.
-        frame.SceneObject.AddComponent<ScaleToFit>(f => f.Margin = FrameMargin);
+        var (canvas, panel, content, frame) = ScreenFrame.Build(root, SortOrder, Panel, Content, Backdrop, Frame, FrameSize);
 
         var title = UIElement.Create(Title, frame);
         title.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
