@@ -208,4 +208,20 @@ public class HunterShootingTests
         r.Rig.W.RunFor(TimeToShoot);
         Assert.True(r.Players[0].GetComponent<PlayerShootHandler>()!.IsAimedAt);
     }
+
+    [Fact]
+    public void A_second_death_while_a_respawn_is_pending_is_ignored_and_one_after_it_respawns_again()
+    {
+        using var r = new Range();
+        r.Dying.Die();
+        r.Rig.W.RunFor(RespawnDelay / 2);
+        r.Dying.Die();
+        r.Rig.W.RunFor(RespawnDelay * 2);
+        Assert.Equal(1, r.Dying.Respawns);
+        Assert.Equal(2, r.Players.Count);
+
+        r.Dying.Die();
+        r.Rig.W.RunFor(RespawnDelay + 0.1);
+        Assert.Equal(2, r.Dying.Respawns);
+    }
 }
