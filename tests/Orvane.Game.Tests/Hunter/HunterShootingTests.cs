@@ -224,4 +224,109 @@ public class HunterShootingTests
         r.Rig.W.RunFor(RespawnDelay + 0.1);
         Assert.Equal(2, r.Dying.Respawns);
     }
+
+    [Fact]
+    public void A_hunter_switched_off_between_its_aim_and_its_shot_stops_its_timeline_and_never_fires()
+    {
+        using var r = new Range();
+        var hunter = r.Hunter(HunterAt);
+        r.Rig.W.Step();
+        r.PutPlayer(InRange);
+        r.Rig.W.RunFor(TimeToShoot + 0.1);
+        Assert.True(hunter.IsShooting);
+        Assert.True(hunter._playableDirector.IsPlaying);
+
+        hunter.SceneObject.SetActive(false);
+        r.Rig.W.RunFor(ShotAt);
+        hunter.Transform.Position = new Vector3(100f, 0f, 100f);
+        hunter.SceneObject.SetActive(true);
+        r.Rig.W.RunFor(TimelineLength + RespawnDelay);
+
+        Assert.False(hunter._playableDirector.IsPlaying);
+        Assert.False(hunter.IsShooting);
+        Assert.True(hunter._hunterMovement.Enabled);
+        Assert.False(r.Players[0].GetComponent<PlayerShootHandler>()!.IsHit);
+        Assert.Equal(0, r.Dying.Respawns);
+    }
+
+    [Fact]
+    public void A_shot_hits_only_the_player_it_was_aimed_at_never_the_one_who_replaced_him()
+    {
+        using var r = new Range();
+        r.Hunter(HunterAt);
+        r.Rig.W.Step();
+        r.PutPlayer(InRange);
+        r.Rig.W.RunFor(TimeToShoot + 0.1);
+        var aimedAt = r.Player;
+        Assert.True(aimedAt.GetComponent<PlayerShootHandler>()!.IsAimedAt);
+
+        // Replaced before the shot, by a new player standing where he stood.
+        r.Rig.Spawner.ResetSystem();
+        r.Rig.Spawner.Initialize();
+        r.PutPlayer(InRange);
+        r.Rig.W.RunFor(ShotAt + RespawnDelay + 0.5);
+
+        Assert.False(r.Player.GetComponent<PlayerShootHandler>()!.IsHit);
+        Assert.Equal(0, r.Dying.Respawns);
+        Assert.Empty(r.Rig.W.Errors);
+    }
+
+    [Fact]
+    public void A_player_once_aimed_at_ignores_a_second_aim_and_once_hit_ignores_further_hits()
+    {
+        using var r = new Range();
+        var first = r.Rig.W.Create("FirstHunter");
+        first.Transform.Position = new Vector3(0f, 0f, 10f);
+        var second = r.Rig.W.Create("SecondHunter");
+        second.Transform.Position = new Vector3(10f, 0f, 2f);
+        var handler = r.Player.GetComponent<PlayerShootHandler>()!;
+
+        handler.OnShootStart(first.Transform);
+        handler.OnShootStart(second.Transform);
+        Assert.True(Vector3.Dot(r.Player.Transform.Forward, Vector3.UnitZ) > 0.99f);
+
+        handler.OnShootHit();
+        r.Rig.W.RunFor(RespawnDelay + 0.1);
+        Assert.Equal(1, r.Dying.Respawns);
+        // The respawned player's old handler hears a late hit: no second respawn.
+        handler.OnShootHit();
+        handler.OnShootStart(second.Transform);
+        r.Rig.W.RunFor(RespawnDelay + 0.1);
+        Assert.Equal(1, r.Dying.Respawns);
+    }
+
+    [Fact]
+    public void Without_a_player_the_pending_shot_neither_aims_nor_fails()
+    {
+        using var r = new Range();
+        var hunter = r.Hunter(HunterAt);
+        r.Rig.W.Step();
+        r.PutPlayer(InRange);
+        r.Rig.W.RunFor(TimeToShoot / 2);
+        Assert.True(hunter.IsWaiting);
+        // The player is gone (destroyed with the spawner's reset) while the shot is pending.
+        r.Rig.Spawner.ResetSystem();
+        r.Rig.W.RunFor(TimeToShoot + TimelineLength);
+        Assert.False(hunter.IsShooting);
+        Assert.False(hunter._playableDirector.IsPlaying);
+        Assert.True(hunter._hunterMovement.Enabled);
+        hunter.OnShoot();
+        Assert.Empty(r.Rig.W.Errors);
+    }
+
+    [Fact]
+    public void Without_a_player_spawner_the_respawn_is_skipped_with_a_warning()
+    {
+        using var w = new TestWorld();
+        var dying = w.CreateAsset<PlayerDyingHandler>("PlayerDyingHandler");
+        dying._respawnDelay = RespawnDelay;
+
+        dying.Die();
+        w.RunFor(RespawnDelay + 0.1);
+
+        Assert.False(dying.IsRespawnPending);
+        Assert.Equal(0, dying.Respawns);
+        Assert.Contains(w.Lines, l => l.Contains("not respawned"));
+        Assert.Empty(w.Errors);
+    }
 }
