@@ -18,7 +18,7 @@ public sealed record CharacterLook(
     public static readonly CharacterLook Lumberjack = new("Lumberjack", Palette.Plaid, Palette.PlaidDark, Palette.Jeans, Palette.Boots,
         Palette.Leather, RolledSleeves: true, Beard: true, Beanie: true);
 
-    /// <summary>An olive shirt, khaki trousers, dark boots; the hat is a part of its own.</summary>
-    public static readonly CharacterLook Hunter = new("Hunter", Palette.Olive, Palette.OliveDark, Palette.Khaki, Palette.HorseDark,
+    /// <summary>An olive shirt with a blaze-orange band across the chest and at the cuffs, khaki trousers, dark boots; the hat is a part of its own.</summary>
+    public static readonly CharacterLook Hunter = new("Hunter", Palette.Olive, Palette.SafetyOrange, Palette.Khaki, Palette.HorseDark,
         Palette.Leather, RolledSleeves: false, Beard: false, Beanie: false);
 }

@@ -105,7 +105,7 @@ public sealed class CharacterMeshes
 
     public static CharacterMeshes Hunter => CachedHunter.Value;
 
-    /// <summary>The hunter's wide-brimmed hat, sitting on the head joint's origin.</summary>
+    /// <summary>The hunter's wide-brimmed blaze-orange hat with a brown band, sitting on the head joint's origin.</summary>
     public static MeshData HunterHat => CachedHat.Value;
 
     public CharacterLook Look { get; }
@@ -131,11 +131,12 @@ public sealed class CharacterMeshes
     private static MeshData BuildHunterHat()
     {
         var b = new MeshBuilder();
-        b.Color = Palette.HatBrown;
+        // Blaze orange: what sets a hunter apart in the green at a glance.
+        b.Color = Palette.SafetyOrange.Scaled(0.88f);
         b.AddCylinder(new Vector3(0, 0.27f, 0), 8, 0.26f, 0.03f, turn: MathF.PI / 8f);
-        b.Color = Palette.HatBrown.Scaled(1.08f);
-        b.AddPrism(new Vector3(0, 0.3f, 0), 6, 0.165f, 0.135f, 0.15f, bottomCap: false);
         b.Color = Palette.SafetyOrange;
+        b.AddPrism(new Vector3(0, 0.3f, 0), 6, 0.165f, 0.135f, 0.15f, bottomCap: false);
+        b.Color = Palette.HatBrown;
         b.AddCylinder(new Vector3(0, 0.295f, 0), 6, 0.172f, 0.045f, bottomCap: false, topCap: false);
         return b.Build("Hunter.Hat");
     }

@@ -18,4 +18,7 @@ public static class Materials
     public static readonly Material Shop = new("Shop");
     public static readonly Material Characters = new("Characters");
     public static readonly Material Props = new("Props");
+
+    /// <summary>Things that shine by themselves, drawn unlit: the muzzle flash.</summary>
+    public static readonly Material Glow = new("Glow", ShaderKind.Unlit);
 }

@@ -80,6 +80,10 @@ public static class Palette
     public static readonly Color32 Gold = new(244, 194, 48);
     public static readonly Color32 GoldDark = new(214, 154, 30);
     public static readonly Color32 GoldLight = new(255, 224, 122);
+    public static readonly Color32 FlashCore = new(255, 252, 226);
+    public static readonly Color32 FlashFlame = new(255, 206, 72);
+    public static readonly Color32 FlashEdge = new(255, 132, 36);
+    public static readonly Color32 GunSmoke = new(214, 210, 200, 170);
 
     /// <summary>The crown colour of a tree kind.</summary>
     public static Color32 FoliageOf(TreeKind kind) => kind switch

@@ -3,7 +3,7 @@ using Orvane.Engine.Rendering;
 
 namespace Orvane.Content.Art;
 
-/// <summary>Small things: the coin, the axe and the hunter's rifle.</summary>
+/// <summary>Small things: the coin, the axe, the hunter's rifle and its muzzle flash.</summary>
 public static class PropMeshes
 {
     public const float CoinRadius = 0.28f;
@@ -11,6 +11,10 @@ public static class PropMeshes
     private static readonly Lazy<MeshData> CachedCoin = new(BuildCoin);
     private static readonly Lazy<MeshData> CachedAxe = new(BuildAxe);
     private static readonly Lazy<MeshData> CachedRifle = new(BuildRifle);
+    private static readonly Lazy<MeshData> CachedMuzzleFlash = new(BuildMuzzleFlash);
+
+    /// <summary>Where the rifle's barrel ends, in the rifle's coordinates.</summary>
+    public static readonly Vector3 RifleMuzzle = new(0, 0.04f, 0.84f);
 
     /// <summary>An upright coin facing ±z, centred on its origin (it spins about y).</summary>
     public static MeshData Coin => CachedCoin.Value;
@@ -20,6 +24,9 @@ public static class PropMeshes
 
     /// <summary>The rifle held at its grip (the origin): the barrel points along +z.</summary>
     public static MeshData Rifle => CachedRifle.Value;
+
+    /// <summary>The flash of a shot, its origin at the muzzle: a flame along +z with short spikes about it.</summary>
+    public static MeshData MuzzleFlash => CachedMuzzleFlash.Value;
 
     private static MeshData BuildCoin()
     {
@@ -106,5 +113,27 @@ public static class PropMeshes
         b.AddCylinder(Vector3.Zero, 6, 0.028f, 0.26f);
         b.PopTransform();
         return b.Build("Rifle");
+    }
+
+    private static MeshData BuildMuzzleFlash()
+    {
+        var b = new MeshBuilder();
+        b.Color = Palette.FlashCore;
+        b.AddBox(new Vector3(0, 0, 0.05f), new Vector3(0.12f, 0.12f, 0.12f));
+        b.Color = Palette.FlashFlame;
+        b.PushTransform(MeshBuilder.Along(Vector3.Zero, Vector3.UnitZ));
+        b.AddCone(Vector3.Zero, 6, 0.11f, 0.5f);
+        b.PopTransform();
+        // Four spikes out to the sides and a little forward, turned off the barrel's axis.
+        b.Color = Palette.FlashEdge;
+        for (int i = 0; i < 4; i++)
+        {
+            float angle = MathF.PI / 4f + i * MathF.PI / 2f;
+            var side = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0.45f);
+            b.PushTransform(MeshBuilder.Along(new Vector3(0, 0, 0.05f), new Vector3(0, 0, 0.05f) + side));
+            b.AddCone(Vector3.Zero, 4, 0.045f, 0.24f);
+            b.PopTransform();
+        }
+        return b.Build("MuzzleFlash");
     }
 }

@@ -26,6 +26,7 @@ public sealed class SoundLibrary
         Add(SoundNames.Button, Chimes.Button(seed + 8));
         Add(SoundNames.Music, MusicLoop.Render(seed + 9));
         Add(SoundNames.Upgrade, Chimes.Upgrade(seed + 10));
+        Add(SoundNames.Shot, Gunfire.Shot(seed + 11));
         _footsteps = new AudioClip[SoundNames.FootstepVariants];
         for (int v = 0; v < _footsteps.Length; v++)
             _footsteps[v] = Add(SoundNames.Footstep(v), Foley.Footstep(seed + 100 + v));

@@ -13,6 +13,7 @@ public static class SoundNames
     public const string Button = "button";
     public const string Upgrade = "upgrade";
     public const string Music = "music";
+    public const string Shot = "shot";
 
     /// <summary>Footsteps come in variants: footstep_1 to footstep_<see cref="FootstepVariants"/>.</summary>
     public const int FootstepVariants = 4;
@@ -21,6 +22,6 @@ public static class SoundNames
 
     /// <summary>Every clip name the library makes, known before any clip is synthesised.</summary>
     public static IReadOnlyList<string> All { get; } =
-        [Chop, TreeFall, LogPickUp, LogPutDown, Horse, Coins, Collect, Button, Upgrade, Music,
+        [Chop, TreeFall, LogPickUp, LogPutDown, Horse, Coins, Collect, Button, Upgrade, Music, Shot,
          .. Enumerable.Range(0, FootstepVariants).Select(Footstep)];
 }

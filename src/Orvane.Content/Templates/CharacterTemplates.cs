@@ -71,7 +71,8 @@ public static class CharacterTemplates
 
     /// <summary>
     /// The player: the lumberjack with a body that walls and trees stop, on the player's layer and
-    /// tag, moved by its <see cref="PlayerMovement"/> from the shared input. Needs the loaded assets.
+    /// tag, moved by its <see cref="PlayerMovement"/> from the shared input, and frozen by a
+    /// hunter's aim (<see cref="PlayerShootHandler"/>). Needs the loaded assets.
     /// </summary>
     public static Template Player() => new(GameTemplates.Player, root =>
     {
@@ -100,14 +101,21 @@ public static class CharacterTemplates
             m._speed = PlayerSpeed;
             m._moveTriggerDistance = PlayerMoveTriggerDistance;
         });
-        Interactions(root, assets, animator, events, movement);
+        var interactions = Interactions(root, assets, animator, events, movement);
+        // A hunter's aim freezes the player: no steering, no taps, nothing he was doing.
+        root.AddComponent<PlayerShootHandler>(h =>
+        {
+            h._playerDyingHandler = assets.Get<PlayerDyingHandler>("PlayerDyingHandler");
+            h._animator = animator;
+            h._behavioursToDisable = [movement, .. interactions];
+        });
     });
 
-    /// <summary>What the player does with tapped things: chop trees, carry logs to the cart, visit the shop.</summary>
-    private static void Interactions(SceneObject root, AssetDatabase assets, Animator animator, AnimationEvents events, PlayerMovement movement)
+    /// <summary>What the player does with tapped things: chop trees, carry logs to the cart, visit the shop. Returns the four.</summary>
+    private static Component[] Interactions(SceneObject root, AssetDatabase assets, Animator animator, AnimationEvents events, PlayerMovement movement)
     {
         var touch = assets.Get<TouchInteraction>("TouchInteraction");
-        root.AddComponent<TreeCutting>(c =>
+        var cutting = root.AddComponent<TreeCutting>(c =>
         {
             c._touchInteraction = touch;
             c._animator = animator;
@@ -128,7 +136,7 @@ public static class CharacterTemplates
             p._maxLogs = MaxLogs;
             p._stackOffset = LogStackStep;
         });
-        root.AddComponent<PlayerLogPutDown>(p =>
+        var putDown = root.AddComponent<PlayerLogPutDown>(p =>
         {
             p._touchInteraction = touch;
             p._logPutDownSFX = assets.Get<AudioData>("LogPutDownSound");
@@ -137,13 +145,14 @@ public static class CharacterTemplates
             p._playerLogPickUp = pickUp;
             p._stopDistance = CartStopDistance;
         });
-        root.AddComponent<PlayerShopInteraction>(p =>
+        var shop = root.AddComponent<PlayerShopInteraction>(p =>
         {
             p._touchInteraction = touch;
             p._playerMovement = movement;
             p._stopDistance = ShopStopDistance;
             p._uiState = assets.Get<UIState>("ShopState");
         });
+        return [cutting, pickUp, putDown, shop];
     }
 
     public static Template Hunter() => new(GameTemplates.Hunter, root =>
@@ -155,8 +164,9 @@ public static class CharacterTemplates
     /// <summary>
     /// The hunter the forest's pool hands out: the hunter's rig (with its animator) on a child
     /// standing <see cref="HunterGroundBelowOrigin"/> below the origin, the wandering walk, the
-    /// legs following how fast it really moves, and a body collider on the hunters' layer that
-    /// blocks nobody's path (its tag is not a blocker).
+    /// legs following how fast it really moves, a body collider on the hunters' layer that
+    /// blocks nobody's path (its tag is not a blocker), and its range and shot
+    /// (<see cref="HunterShotRig"/>).
     /// </summary>
     public static Template ForestHunter() => new(GameTemplates.ForestHunter, root =>
     {
@@ -171,12 +181,13 @@ public static class CharacterTemplates
             c.Height = 1.8f;
             c.Center = new Vector3(0f, 0.9f - HunterGroundBelowOrigin, 0f);
         });
-        root.AddComponent<HunterMovement>(m =>
+        var movement = root.AddComponent<HunterMovement>(m =>
         {
             m._moveSpeed = HunterSpeed;
             m._tagsBlocker = [GameTags.Blocker];
         });
         root.AddComponent<HunterWalkAnimation>(a => a._walkSpeed = HunterSpeed);
+        HunterShotRig.Add(root, body, movement);
     });
 
     private static (Animator Animator, AnimationEvents Events) Animate(SceneObject root, AnimatorController controller) =>

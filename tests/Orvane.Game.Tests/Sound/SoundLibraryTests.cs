@@ -28,6 +28,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
         { SoundNames.Upgrade, 0.5, 1.5 },
         { SoundNames.Button, 0.02, 0.15 },
         { SoundNames.Music, 8.0, 20.0 },
+        { SoundNames.Shot, 0.6, 2.0 },
     };
 
     [Theory]

@@ -86,6 +86,15 @@ public class AutoplayBot : Component
     /// <summary>A screen button must stay within this many pixels between two looks (it may still be sliding in) to be tapped.</summary>
     public const float SettledPixels = 0.5f;
 
+    /// <summary>Trees and logs closer than this to a hunter's range are left for later, world units.</summary>
+    public const float RangeMargin = 1.5f;
+
+    /// <summary>Closer than this to a hunter's range, the player walks away from the hunter, world units.</summary>
+    public const float FleeMargin = 0.75f;
+
+    /// <summary>Seconds a target the bot fled from is left alone.</summary>
+    public const float AvoidSeconds = 8f;
+
     [Required, SerializeField] internal InputSystem _inputSystem = null!;
     [Required, SerializeField] internal CameraController _cameraController = null!;
     [Required, SerializeField] internal UISystem _uiSystem = null!;
@@ -112,6 +121,10 @@ public class AutoplayBot : Component
     private AutoplayFinger? _finger;
     private AutoplayAim _aim = null!;
     private readonly GivenUpTargets _givenUp = new();
+    private readonly AutoplayHunterWatch _hunters = new();
+    private PlayerShootHandler? _shootHandler;
+    private bool _fleeing;
+    private bool _shotLogged;
     private AutoplayLookout _lookout = null!;
     private AutoplayPhase _phase;
     private SceneObject? _player;
@@ -203,6 +216,7 @@ public class AutoplayBot : Component
             else if (_phase == AutoplayPhase.Shopping && ReferenceEquals(_uiSystem.CurrentState, _shopState)) EnterShop(now);
             return;
         }
+        if (KeepAwayFromHunters(now)) return;
 
         switch (_phase)
         {
@@ -253,6 +267,8 @@ public class AutoplayBot : Component
         _pickUp = player.GetComponent<PlayerLogPickUp>();
         _cutting = player.GetComponent<TreeCutting>();
         _animator = player.GetComponent<Animator>();
+        _shootHandler = player.GetComponent<PlayerShootHandler>();
+        _shotLogged = false;
         _givenUp.Clear();
         StopSteering();
         Enter(AutoplayPhase.Choosing, now);
@@ -274,13 +290,13 @@ public class AutoplayBot : Component
         }
         if (carried < CarryLimit)
         {
-            var log = _lookout.NearestLog(from, ForestReach, _givenUp, now);
+            var log = _lookout.NearestLog(from, ForestReach, _givenUp, now, _hunters, RangeMargin);
             if (log is not null)
             {
                 Go(AutoplayPhase.PickingUp, log, now);
                 return;
             }
-            var tree = _lookout.NearestTree(from, ForestReach, _givenUp, now);
+            var tree = _lookout.NearestTree(from, ForestReach, _givenUp, now, _hunters, RangeMargin);
             if (tree is not null)
             {
                 Go(AutoplayPhase.Chopping, tree, now);
@@ -293,8 +309,38 @@ public class AutoplayBot : Component
             Go(AutoplayPhase.Unloading, cart, now);
             return;
         }
-        // Nothing standing near and nothing to carry: up the path, so that the forest ahead comes in.
-        Steer(Vector3.UnitZ);
+        // Nothing standing near and nothing to carry: up the path, so that the forest ahead comes in,
+        // bearing away from a hunter close ahead.
+        var up = Vector2.UnitY;
+        if (_hunters.Threat(from, 3f * RangeMargin, out var away)) up += 1.5f * away;
+        Steer(new Vector3(up.X, 0f, up.Y));
+    }
+
+    /// <summary>
+    /// Close to a hunter's range, walks straight out of it (the target is left alone for
+    /// <see cref="AvoidSeconds"/>); once aimed at, waits for the new player. True while it does.
+    /// </summary>
+    private bool KeepAwayFromHunters(float now)
+    {
+        if (_shootHandler is { IsAimedAt: true })
+        {
+            StopSteering();
+            if (!_shotLogged) Log.Info("Autoplay: a hunter took aim; waiting for the respawn");
+            _shotLogged = true;
+            return true;
+        }
+        if (!_hunters.Threat(_player!.Transform.Position, FleeMargin, out var away)) return false;
+        if (!_fleeing)
+        {
+            if (_target.Exists()) _givenUp.Add(_target!, now + AvoidSeconds);
+            Log.Info("Autoplay: stepping out of a hunter's range");
+        }
+        // Stepping aside, renewed every frame the hunter is still near.
+        Enter(AutoplayPhase.SteppingAside, now);
+        _fleeing = true;
+        _asideDirection = away;
+        Steer(new Vector3(away.X, 0f, away.Y));
+        return true;
     }
 
     private void Chop(float now)
@@ -619,6 +665,7 @@ public class AutoplayBot : Component
         _nextAim = now;
         _lastTap = float.NegativeInfinity;
         _buttonSeen = false;
+        _fleeing = false;
     }
 
     /// <summary>Leaves the current target alone for a while and steps aside before choosing again.</summary>

@@ -38,9 +38,11 @@ public sealed class AutoplayLookout
     /// <summary>
     /// The standing tree nearest <paramref name="from"/> among the forest's live chunks around the
     /// player's, at most <paramref name="reach"/> ahead of it in z, leaving out those in
-    /// <paramref name="givenUp"/> at game time <paramref name="now"/>; null when there is none (or no forest).
+    /// <paramref name="givenUp"/> at game time <paramref name="now"/> and, with
+    /// <paramref name="hunters"/>, those within <paramref name="margin"/> of a hunter's range;
+    /// null when there is none (or no forest).
     /// </summary>
-    public TreeObject? NearestTree(Vector3 from, float reach, GivenUpTargets givenUp, float now)
+    public TreeObject? NearestTree(Vector3 from, float reach, GivenUpTargets givenUp, float now, AutoplayHunterWatch? hunters = null, float margin = 0f)
     {
         var forest = OrvaneSystem.GetActiveSystem<ForestGenerator>();
         if (forest is null) return null;
@@ -59,6 +61,7 @@ public sealed class AutoplayLookout
                 if (!IsChoppable(tree) || givenUp.Contains(tree, now)) continue;
                 var at = tree.Transform.Position;
                 if (at.Z - from.Z > reach) continue;
+                if (hunters is not null && hunters.IsNearRange(at, margin)) continue;
                 float distance = FlatDistance(from, at);
                 if (distance < bestDistance)
                 {
@@ -72,9 +75,10 @@ public sealed class AutoplayLookout
 
     /// <summary>
     /// The loose log nearest <paramref name="from"/>, at most <paramref name="reach"/> from it in z,
-    /// leaving out those in <paramref name="givenUp"/> at game time <paramref name="now"/>; null when there is none.
+    /// leaving out those in <paramref name="givenUp"/> at game time <paramref name="now"/> and, with
+    /// <paramref name="hunters"/>, those within <paramref name="margin"/> of a hunter's range; null when there is none.
     /// </summary>
-    public WoodenLog? NearestLog(Vector3 from, float reach, GivenUpTargets givenUp, float now)
+    public WoodenLog? NearestLog(Vector3 from, float reach, GivenUpTargets givenUp, float now, AutoplayHunterWatch? hunters = null, float margin = 0f)
     {
         _logs.Clear();
         _scene.FindComponents(_logs);
@@ -86,6 +90,7 @@ public sealed class AutoplayLookout
             if (!IsLoose(log) || givenUp.Contains(log, now)) continue;
             var at = log.Transform.Position;
             if (MathF.Abs(at.Z - from.Z) > reach) continue;
+            if (hunters is not null && hunters.IsNearRange(at, margin)) continue;
             float distance = FlatDistance(from, at);
             if (distance < bestDistance)
             {
