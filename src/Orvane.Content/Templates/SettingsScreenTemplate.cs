@@ -60,7 +60,7 @@ public static class SettingsScreenTemplate
     public static readonly Color32 TrackColor = new(196, 180, 150);
     public static readonly Color32 FillColor = new(86, 172, 78);
     public static readonly Color32 ArrowColor = new(120, 86, 56);
-    public static readonly Color32 CloseColor = new(196, 72, 56);
+    public static readonly Color32 CloseColor = ScreenFrame.CloseColor;
     public static readonly Color32 Light = new(250, 246, 232);
 
     public static Template Create() => new(GameTemplates.SettingsScreen, root =>
@@ -100,30 +100,7 @@ public static class SettingsScreenTemplate
         AddArrow(body, PreviousPreset, SettingsArt.ArrowLeft, -300f, 790f + 60f, next: false, settings);
         AddArrow(body, NextPreset, SettingsArt.ArrowRight, 300f, 790f + 60f, next: true, settings);
 
-        var close = UIElement.Create(CloseButton, frame);
-        close.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f));
-        close.AnchoredPosition = new Vector2(-96f, 86f);
-        close.SizeDelta = new Vector2(128f, 128f);
-        var face = close.SceneObject.AddComponent<Image>(i =>
-        {
-            i.Color = CloseColor;
-            i.CornerRadius = 64f;
-        });
-        foreach (float angle in (float[])[45f, -45f])
-        {
-            var bar = UIElement.Create("Bar" + angle, close);
-            bar.SizeDelta = new Vector2(72f, 16f);
-            bar.LocalRotation = angle;
-            bar.SceneObject.AddComponent<Image>(i =>
-            {
-                i.Color = Light;
-                i.CornerRadius = 8f;
-                i.RaycastTarget = false;
-            });
-        }
-        close.SceneObject.AddComponent<Button>(b => b.TargetGraphic = face);
-        close.SceneObject.AddComponent<UIButton_ChangeState>(b => b._uiState = assets.Get<UIState>("MainState"));
-        ScreenButtons.AddTapFeedback(close.SceneObject);
+        ScreenFrame.AddCloseButton(frame, CloseButton, assets.Get<UIState>("MainState"));
 
         // Switched off as authored: the panel parks it off the left edge before its first frame.
         content.SceneObject.SetActive(false);

@@ -36,7 +36,7 @@ public static class ShopScreenTemplate
     public static readonly Color32 BackdropColor = ScreenFrame.BackdropColor;
     public static readonly Color32 FrameColor = ScreenFrame.FrameColor;
     public static readonly Color32 BodyColor = new(242, 232, 206);
-    public static readonly Color32 CloseColor = new(196, 72, 56);
+    public static readonly Color32 CloseColor = ScreenFrame.CloseColor;
     public static readonly Color32 Light = new(250, 246, 232);
 
     public static Template Create() => new(GameTemplates.ShopScreen, root =>
@@ -72,32 +72,7 @@ public static class ShopScreenTemplate
 
         ShopWares.Build(body, content.SceneObject);
 
-        var close = UIElement.Create(CloseButton, frame);
-        close.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f));
-        close.AnchoredPosition = new Vector2(-96f, 86f);
-        close.SizeDelta = new Vector2(128f, 128f);
-        var face = close.SceneObject.AddComponent<Image>(i =>
-        {
-            i.Color = CloseColor;
-            i.CornerRadius = 64f;
-        });
-        // A cross: two bars turned either way.
-        foreach (float angle in (float[])[45f, -45f])
-        {
-            var bar = UIElement.Create("Bar" + angle, close);
-            bar.SizeDelta = new Vector2(72f, 16f);
-            bar.LocalRotation = angle;
-            bar.SceneObject.AddComponent<Image>(i =>
-            {
-                i.Color = Light;
-                i.CornerRadius = 8f;
-                i.RaycastTarget = false;
-            });
-        }
-        close.SceneObject.AddComponent<Button>(b => b.TargetGraphic = face);
-        var main = assets.Get<UIState>("MainState");
-        close.SceneObject.AddComponent<UIButton_ChangeState>(b => b._uiState = main);
-        ScreenButtons.AddTapFeedback(close.SceneObject);
+        ScreenFrame.AddCloseButton(frame, CloseButton, assets.Get<UIState>("MainState"));
 
         // Switched off as authored: the panel parks it off the right edge before its first frame.
         content.SceneObject.SetActive(false);
