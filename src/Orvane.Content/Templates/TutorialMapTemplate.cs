@@ -24,16 +24,19 @@ public static class TutorialMapTemplate
     public const string FrontWall = "FrontWall", Treeline = "Treeline", ReadyLog = "ReadyLog",
         Hand = "Hand", HandLook = "HandLook", TreePrefix = "TutorialTree";
 
-    /// <summary>The trees to chop, where their chunk would stand them (ground 0.5 below), and their kinds.</summary>
+    /// <summary>
+    /// The trees to chop, where their chunk would stand them (ground 0.5 below), and their kinds:
+    /// close to the path just ahead of the start, so the log and the cart stay in view from them.
+    /// </summary>
     public static readonly (Vector3 Position, TreeKind Kind)[] Trees =
     [
-        (new Vector3(-2.6f, 0.5f, 9.4f), TreeKind.Broadleaf),
-        (new Vector3(2.8f, 0.5f, 11.6f), TreeKind.Conifer),
-        (new Vector3(-1.4f, 0.5f, 14.8f), TreeKind.Birch),
+        (new Vector3(1.7f, 0.5f, 7.2f), TreeKind.Conifer),
+        (new Vector3(-2.0f, 0.5f, 8.0f), TreeKind.Broadleaf),
+        (new Vector3(0.3f, 0.5f, 11.0f), TreeKind.Birch),
     ];
 
-    /// <summary>Where the log lies ready, beside the path between the start and the trees.</summary>
-    public static readonly Vector3 ReadyLogPlace = new(1.7f, 0f, 6.2f);
+    /// <summary>Where the log lies ready: on the path between the trees and the cart.</summary>
+    public static readonly Vector3 ReadyLogPlace = new(0.8f, 0f, 4.2f);
 
     /// <summary>How far in front of the start area's front the treeline begins, and its rows' spacing.</summary>
     public const float TreelineStart = 1.6f, TreelineSpacing = 2.3f;
