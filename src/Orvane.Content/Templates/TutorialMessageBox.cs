@@ -18,8 +18,11 @@ public static class TutorialMessageBox
     public const string Canvas = "TutorialMessages", Background = "TutorialBackground", Content = "TutorialBox",
         Text = "TutorialText", Next = "TutorialNext", ClickArea = "TutorialClickArea";
 
-    /// <summary>Over the HUD and the screens (the sell results among them), under the UI lock.</summary>
-    public const int SortOrder = 50;
+    /// <summary>
+    /// Over the HUD, under the full screens (shop, sell results, settings) and the lock: a screen
+    /// that opens covers the box and takes the touches before its dimming and click area.
+    /// </summary>
+    public const int SortOrder = 5;
 
     /// <summary>Seconds the dimming takes to clear after the last message.</summary>
     public const float FadeDuration = 0.4f;
