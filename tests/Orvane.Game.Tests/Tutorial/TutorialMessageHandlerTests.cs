@@ -125,6 +125,34 @@ public class TutorialMessageHandlerTests
         Assert.Equal("hello", r.Text.Text);
     }
 
+    [Theory]
+    // The next step shows one message: the tap leaves it showing.
+    [InlineData(true)]
+    // The next step has none: the tap finds nothing to show.
+    [InlineData(false)]
+    public void A_tap_left_over_from_a_step_before_only_closes_the_click_area_the_indicator_and_the_dimming(bool nextHasMessage)
+    {
+        using var w = new TestWorld();
+        var messages = new Dictionary<int, string[]> { [0] = ["a", "b"] };
+        if (nextHasMessage) messages[1] = ["c"];
+        var r = new Rig(w, 2, messages);
+        // The click area opens, and the step ends before anyone taps.
+        w.RunFor(3.5);
+        Assert.True(r.ClickArea.SceneObject.ActiveSelf);
+        r.Trigger[0].Invoke();
+        Assert.True(r.ClickArea.SceneObject.ActiveSelf);
+
+        r.Tap();
+        w.RunFor(0.5);
+
+        Assert.Equal(nextHasMessage ? "c" : "a", r.Text.Text);
+        Assert.Equal(nextHasMessage, r.Content.ActiveSelf);
+        Assert.Equal(0, r.Handler._currentText);
+        Assert.False(r.ClickArea.SceneObject.ActiveSelf);
+        Assert.False(r.Next.ActiveSelf);
+        Assert.False(r.Background.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_wait_of_a_step_left_early_does_not_open_the_next_steps_click_area()
     {
