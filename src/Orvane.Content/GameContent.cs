@@ -37,13 +37,14 @@ public static class GameContent
         world.Assets.Validate<AudioData>(static (sound, validation) => sound.ValidatePlayback(validation));
     }
 
-    /// <summary>Adds the game's icons, the joystick's and the settings screen's sprites to the world's sprite registry.</summary>
+    /// <summary>Adds the game's icons, the joystick's, the settings screen's and the tutorial's sprites to the world's sprite registry.</summary>
     public static void RegisterSprites(World world)
     {
         var sprites = SpriteRegistry.Of(world);
         IconArt.Register(sprites);
         JoystickArt.Register(sprites);
         SettingsArt.Register(sprites);
+        TutorialArt.Register(sprites);
     }
 
     /// <summary>

@@ -51,6 +51,26 @@ internal sealed class GameProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Waits until the game has printed <paramref name="text"/>; false if it ended or the time ran out first.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (_process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    /// <summary>Kills the game at once (SIGKILL): no quit, no save, as a crash or a killed app would end.</summary>
+    public void KillNow()
+    {
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+    }
+
     /// <summary>Runs a tool to its end and returns what it printed; fails the test on a non-zero exit.</summary>
     public static string Tool(string file, TimeSpan timeout, params string[] args)
     {

@@ -32,6 +32,9 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void The_window_shows_the_boot_scene_saves_one_screenshot_on_F12_and_quits_cleanly()
     {
+        // A later run, so the clearing shows undimmed by the first run's welcome.
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, "preferences.json"), """{"int":{"tutorial":1},"float":{}}""");
         // Started from a folder of its own with a temporary folder of its own, to see where files land.
         using var game = GameProcess.Start(new Dictionary<string, string?> { ["TMPDIR"] = _temp }, _launchFolder,
             "--data-dir", _data, "--seconds", "14", "--width", "540", "--height", "960");

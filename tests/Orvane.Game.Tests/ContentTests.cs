@@ -1,3 +1,6 @@
+using Orvane.Content.Templates;
+using Orvane.Gameplay.Forest;
+using Orvane.Gameplay.Tutorial;
 using System.Numerics;
 using Orvane.Content;
 using Orvane.Content.Scenes;
@@ -12,10 +15,15 @@ namespace Orvane.Game.Tests;
 
 public class ContentTests
 {
-    [Fact]
-    public void The_shipped_content_boots_and_runs_the_start_up()
+    [Theory]
+    // A first run: the main systems, then the tutorial's, which keeps its own map until it ends.
+    [InlineData(false)]
+    // A later run: the main systems, then the gameplay's.
+    [InlineData(true)]
+    public void The_shipped_content_boots_and_runs_the_start_up(bool tutorialDone)
     {
         using var w = new TestWorld();
+        if (tutorialDone) LaterRun.Mark(w.World);
 
         GameContent.Boot(w.World);
         Assert.Empty(w.Errors);
@@ -25,9 +33,12 @@ public class ContentTests
 
         var manager = w.World.Assets.Get<GameManager>("GameManager");
         Assert.Same(w.World.Assets.Get<SystemsHandler>("MainSystemsHandler"), manager._mainSystemsHandler);
-        // A first run: the main systems, then the tutorial's, which ends at once, then the gameplay's.
-        Assert.Equal(3, w.Count(Handlers.AllHandled));
-        Assert.True(w.World.Assets.Get<PlayerSpawner>("PlayerSpawner").player.Exists(), "a first run reaches play");
+        Assert.Equal(2, w.Count(Handlers.AllHandled));
+        Assert.True(w.World.Assets.Get<PlayerSpawner>("PlayerSpawner").player.Exists(), "the player is there, in the tutorial as in play");
+        var tutorial = w.World.Assets.Get<TutorialSystem>("TutorialSystem");
+        Assert.Equal(!tutorialDone, tutorial.IsInitialized);
+        Assert.Equal(!tutorialDone, w.World.Scene.Find(TutorialMapTemplate.ReadyLog) is not null);
+        Assert.Equal(tutorialDone, w.World.Assets.Get<ForestGenerator>("ForestGenerator").IsInitialized);
         Assert.Empty(w.Errors);
         Assert.Equal(60, w.World.Clock.TargetFrameRate);
         Assert.NotNull(w.World.Scene.Find("Lifecycle")?.GetComponent<LifecycleEvents>());

@@ -129,11 +129,12 @@ public class ContentValidationTests
         // The saving system now waits for the settings, which stand after it: it starts on the second pass.
         content.Edit(Sequence, @"(""MainSavingSystem"", ""dependentSystems"": )\[\]", @"$1[""SettingsSystem"", ""AudioSystem""]");
 
+        LaterRun.Mark(w.World);
         GameContent.Boot(w.World, content.Root);
         w.World.RunFor(0.5f);
 
         Assert.Empty(w.Errors);
-        // The main systems, the tutorial's (which ends at once on a first run), the gameplay's.
-        Assert.Equal(3, w.Count(Handlers.AllHandled));
+        // The main systems, then the gameplay's.
+        Assert.Equal(2, w.Count(Handlers.AllHandled));
     }
 }

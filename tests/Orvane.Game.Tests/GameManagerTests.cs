@@ -88,8 +88,9 @@ public class GameManagerTests
         s.TutorialEnded.Invoke();
 
         Assert.Equal(1, s.W.World.Preferences.GetInt("tutorial", 0));
-        // Written, not yet flushed: the next save of the preferences writes it out.
-        Assert.True(s.W.World.Preferences.HasUnsavedChanges);
+        // On disk at once, so a crash right after the tutorial does not replay it.
+        Assert.False(s.W.World.Preferences.HasUnsavedChanges);
+        Assert.Contains("\"tutorial\"", File.ReadAllText(Path.Combine(s.W.Folder, "preferences.json")));
         Assert.False(s.Tutorial.IsInitialized);
         Assert.Equal(1, s.Tutorial.Teardowns);
         Assert.True(s.Gameplay.IsInitialized);

@@ -17,6 +17,7 @@ public class HudTests
     public void A_click_on_the_settings_button_opens_the_settings_and_nowhere_else_does(float x, float y, int expected)
     {
         using var w = new TestWorld();
+        LaterRun.Mark(w.World);
         GameContent.Boot(w.World);
         var ui = w.World.Assets.Get<UISystem>("UISystem");
         var settingsState = w.World.Assets.Get<UIState>("SettingsState");
@@ -38,6 +39,7 @@ public class HudTests
     public void The_hud_has_the_input_area_at_the_back_and_the_coin_counter_in_front_of_it()
     {
         using var w = new TestWorld();
+        LaterRun.Mark(w.World);
         GameContent.Boot(w.World);
         w.World.Step(1);
         var hits = new List<RaycastResult>();
@@ -59,6 +61,7 @@ public class HudTests
     public void The_invisible_input_area_costs_no_draw_command_yet_takes_the_touches()
     {
         using var w = new TestWorld();
+        LaterRun.Mark(w.World);
         GameContent.Boot(w.World);
         w.World.Step(1);
         var area = w.World.Scene.Find(HudTemplate.InputArea)!.GetComponent<RectTransform>()!;

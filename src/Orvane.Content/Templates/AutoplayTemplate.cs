@@ -4,6 +4,8 @@ using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.GameCamera;
 using Orvane.Gameplay.MapObjects;
 using Orvane.Gameplay.Player.Inventory;
+using Orvane.Gameplay.Tutorial;
+using Orvane.Systems.Events;
 using Orvane.Systems.Input;
 using Orvane.Systems.UI;
 
@@ -15,6 +17,17 @@ public static class AutoplayTemplate
     public static Template Create() => new(GameTemplates.Autoplay, root =>
     {
         var assets = root.Scene.World.Assets;
+        // Before the bot, which finds it when made and asks it every frame: what the first run's tutorial wants.
+        root.AddComponent<AutoplayTutorialGuide>(g =>
+        {
+            g._tutorialSystem = assets.Get<TutorialSystem>("TutorialSystem");
+            g._walkEvent = assets.Get<SimpleEvent>("OnPlayerMove");
+            g._chopEvents = [assets.Get<SimpleEvent>("OnTutorialTreeHit"), assets.Get<SimpleEvent>("OnTreeCut")];
+            g._pickUpEvent = assets.Get<SimpleEvent>("OnTutorialLogPickUp");
+            g._loadEvent = assets.Get<SimpleEvent>("OnTutorialLogPutDown");
+            g._sellEvent = assets.Get<SimpleEvent>("OnSell");
+            g._collectEvent = assets.Get<SimpleEvent>("OnCollect");
+        });
         root.AddComponent<AutoplayBot>(bot =>
         {
             bot._inputSystem = assets.Get<InputSystem>("InputSystem");

@@ -4,8 +4,10 @@ using Orvane.Engine.Animation;
 using Orvane.Engine.Physics;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Tweening;
-using Orvane.Gameplay.MapObjects;
 using Orvane.Gameplay.MapObjects.Cart;
+using Orvane.Gameplay.MapObjects;
+using Orvane.Gameplay.Tutorial;
+using Orvane.Systems.Events;
 
 namespace Orvane.Content.Templates;
 
@@ -72,7 +74,13 @@ public static class CartTemplate
             c.Size = TapSize;
             c.Center = TapCenter;
         });
-        body.AddComponent<CartObject>(c => c.logsPositions = slots);
+        var cart = body.AddComponent<CartObject>(c => c.logsPositions = slots);
+        // The tutorial waits for a log put into the cart; outside it nobody listens.
+        body.AddComponent<ThrowEventOnLogPutDown>(r =>
+        {
+            r._simpleEvent = root.Scene.World.Assets.Get<SimpleEvent>("OnTutorialLogPutDown");
+            r._cartObject = cart;
+        });
         body.AddComponent<PopInteraction>(p =>
         {
             p.amount = PopAmount;

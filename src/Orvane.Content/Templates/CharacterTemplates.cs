@@ -1,4 +1,3 @@
-using Orvane.Gameplay.Player.Inventory;
 using System.Numerics;
 using Orvane.Content.Art.Animation;
 using Orvane.Content.Art.Rigs;
@@ -9,7 +8,9 @@ using Orvane.Engine.Scene;
 using Orvane.Gameplay.Animations;
 using Orvane.Gameplay.Hunter;
 using Orvane.Gameplay.MapObjects;
+using Orvane.Gameplay.Player.Inventory;
 using Orvane.Gameplay.Player;
+using Orvane.Gameplay.Tutorial;
 using Orvane.Systems.Audio;
 using Orvane.Systems.Events;
 using Orvane.Systems.Input;
@@ -135,6 +136,12 @@ public static class CharacterTemplates
             p._stopDistance = LogStopDistance;
             p._maxLogs = MaxLogs;
             p._stackOffset = LogStackStep;
+        });
+        // The tutorial waits for a log picked up; outside it nobody listens.
+        root.AddComponent<ThrowEventOnLogPickUp>(r =>
+        {
+            r._simpleEvent = assets.Get<SimpleEvent>("OnTutorialLogPickUp");
+            r._playerLogPickUp = pickUp;
         });
         var putDown = root.AddComponent<PlayerLogPutDown>(p =>
         {

@@ -70,6 +70,9 @@ public static class GameTemplates
     /// <summary>The bot that plays by itself, placed only for <c>--autoplay</c>.</summary>
     public const string Autoplay = "Autoplay";
 
+    /// <summary>The first run's map: the start area closed at the front, trees to chop, a log with the hand, the message box.</summary>
+    public const string TutorialMap = "TutorialMap";
+
     public static string TreeOf(TreeKind kind) => kind switch
     {
         TreeKind.Broadleaf => TreeBroadleaf,
@@ -126,5 +129,6 @@ public static class GameTemplates
         library.Register(SettingsScreenTemplate.Create());
         library.Register(UILockTemplate.Create());
         library.Register(AutoplayTemplate.Create());
+        library.Register(TutorialMapTemplate.Create());
     }
 }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
-using Orvane.Engine.UI;
 using Orvane.Engine.UI.Text;
+using Orvane.Engine.UI;
 using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.Sell;
-using Orvane.Gameplay.UI;
 using Orvane.Gameplay.UI.Sell;
+using Orvane.Gameplay.UI;
 using Orvane.Systems.Audio;
+using Orvane.Systems.Events;
 using Orvane.Systems.UI;
 
 namespace Orvane.Content.Templates;
@@ -205,6 +206,9 @@ public static class SellResultsTemplate
             c._collectSellSFX = assets.Get<AudioData>("CollectSound");
             c._coinsSFX = assets.Get<AudioData>("CoinsSound");
         });
+
+        // The tutorial's last step waits for the collect.
+        collect.SceneObject.AddComponent<UIButton_InvokeEvent>(e => e._simpleEvent = assets.Get<SimpleEvent>("OnCollect"));
 
         // Switched off as authored: the panel parks it below the bottom edge before its first frame.
         content.SceneObject.SetActive(false);

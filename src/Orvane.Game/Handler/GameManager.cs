@@ -61,8 +61,9 @@ public class GameManager : DataAsset
     public void OnTutorialEnded()
     {
         _onTutorialEnded.Unsubscribe(OnTutorialEnded);
-        // Not flushed here: the next save of the preferences writes it out.
+        // Flushed at once: a crash straight after the tutorial must not replay it.
         Preferences.SetInt(TutorialKey, 1);
+        Preferences.Flush();
         _tutorialSystemsHandler.sequence.ResetSystems();
         _gameplaySystemsHandler.Handle();
     }

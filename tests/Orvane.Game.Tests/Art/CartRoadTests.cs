@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.Fixtures;
 using System.Numerics;
 using Orvane.Content;
 using Orvane.Content.Art;
@@ -109,6 +110,7 @@ public class CartRoadTests
     public void The_trip_passes_through_nothing_of_the_start_area_or_chunk_zero_and_the_horse_leads()
     {
         using var w = new TestWorld();
+        LaterRun.Mark(w.World);
         GameContent.Boot(w.World);
         var forest = w.World.Assets.Get<ForestGenerator>("ForestGenerator");
         w.RunUntil(() => forest.IsInitialized, "the forest");

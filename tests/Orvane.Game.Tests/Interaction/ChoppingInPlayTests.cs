@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.Fixtures;
 using System.Numerics;
 using Orvane.Content;
 using Orvane.Content.Templates;
@@ -17,6 +18,7 @@ public class ChoppingInPlayTests
 {
     private static SceneObject BootToPlay(TestWorld w)
     {
+        LaterRun.Mark(w.World);
         GameContent.Boot(w.World);
         var spawner = w.World.Assets.Get<PlayerSpawner>("PlayerSpawner");
         var forest = w.World.Assets.Get<ForestGenerator>("ForestGenerator");

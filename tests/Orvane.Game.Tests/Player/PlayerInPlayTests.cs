@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.Fixtures;
 using System.Numerics;
 using Orvane.Content;
 using Orvane.Content.Templates;
@@ -19,6 +20,7 @@ public class PlayerInPlayTests
 {
     private static SceneObject BootToPlay(TestWorld w)
     {
+        LaterRun.Mark(w.World);
         GameContent.Boot(w.World);
         var spawner = w.World.Assets.Get<PlayerSpawner>("PlayerSpawner");
         w.RunUntil(() => spawner.player.Exists(), "the player to spawn");

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.Fixtures;
 using System.Numerics;
 using Orvane.Content;
 using Orvane.Content.Art;
@@ -34,6 +35,7 @@ public class ShippedSaleTests
         public Booted()
         {
             Screen.ScreenSize = new Vector2(540, 960);
+            LaterRun.Mark(W.World);
             GameContent.Boot(W.World);
             UI = W.World.Assets.Get<UISystem>("UISystem");
             var spawner = W.World.Assets.Get<PlayerSpawner>("PlayerSpawner");

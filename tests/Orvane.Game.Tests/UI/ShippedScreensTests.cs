@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.Fixtures;
 using System.Numerics;
 using Orvane.Content;
 using Orvane.Content.Templates;
@@ -23,6 +24,7 @@ public class ShippedScreensTests
         public Booted(int width = 540, int height = 960)
         {
             Screen.ScreenSize = new Vector2(width, height);
+            LaterRun.Mark(W.World);
             GameContent.Boot(W.World);
             System = W.World.Assets.Get<UISystem>("UISystem");
             W.RunUntil(() => System.IsInitialized, "the UI system");

@@ -42,7 +42,7 @@ namespace Orvane.Gameplay.Autoplay;
 /// (nearest first, ties in the forest's order), so a run with the same seed makes the same ones.
 /// Nothing here allocates per frame.</para>
 /// </remarks>
-public class AutoplayBot : Component
+public partial class AutoplayBot : Component
 {
     /// <summary>How often the bot looks for a clear spot to tap while it walks or steers, seconds.</summary>
     public const float AimInterval = 0.1f;
@@ -119,6 +119,7 @@ public class AutoplayBot : Component
     private static readonly float[] AimHeights = [0f, 0.6f, -0.4f, 1.2f];
 
     private AutoplayFinger? _finger;
+    private AutoplayTutorialGuide? _tutorial;
     private AutoplayAim _aim = null!;
     private readonly GivenUpTargets _givenUp = new();
     private readonly AutoplayHunterWatch _hunters = new();
@@ -168,6 +169,7 @@ public class AutoplayBot : Component
     {
         _aim = new AutoplayAim(SceneObject.Scene.World, _cameraController);
         _lookout = new AutoplayLookout(SceneObject.Scene);
+        _tutorial = GetComponent<AutoplayTutorialGuide>();
     }
 
     protected override void OnDisable()
@@ -185,6 +187,7 @@ public class AutoplayBot : Component
         _aim.TapDistance = _touchInteraction._maxDistance;
         _aim.TapLayers = _touchInteraction._layerMask;
         float now = Time.GameTime;
+        if (_tutorial is not null && _tutorial.JustEnded()) Log.Info("Autoplay: finished the tutorial");
 
         var player = OrvaneSystem.GetActiveSystem<PlayerSpawner>()?.player;
         if (!player.Exists() || !player!.ActiveInHierarchy || _cameraController.camera is null)
@@ -195,6 +198,7 @@ public class AutoplayBot : Component
             return;
         }
         if (!ReferenceEquals(player, _player)) Meet(player, now);
+        if (_tutorial is not null && ReadMessage(now)) return;
         switch (_phase)
         {
             case AutoplayPhase.AwaitingResults:
@@ -263,6 +267,12 @@ public class AutoplayBot : Component
     /// <summary>A new player (the first, or one respawned after a shot) carries nothing: start over with it.</summary>
     private void Meet(SceneObject player, float now)
     {
+        // The collect that ended the tutorial also brought this player: the sale still counts.
+        if (_phase == AutoplayPhase.Collecting && !_saleLogged && _coins.Value != _coinsBefore)
+        {
+            _saleLogged = true;
+            LogSale(_soldLogs, _coins.Value - _coinsBefore, _coins.Value);
+        }
         _player = player;
         _pickUp = player.GetComponent<PlayerLogPickUp>();
         _cutting = player.GetComponent<TreeCutting>();
@@ -280,6 +290,7 @@ public class AutoplayBot : Component
 
     private void Choose(float now)
     {
+        if (_tutorial is not null && ChooseForTutorial(now)) return;
         int carried = Carried;
         var from = _player!.Transform.Position;
         // With nothing in hand and the coins for the next axe level, the shop first.

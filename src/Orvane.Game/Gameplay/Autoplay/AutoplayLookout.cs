@@ -22,6 +22,7 @@ public sealed class AutoplayLookout
 {
     private readonly Scene _scene;
     private readonly List<WoodenLog> _logs = new();
+    private readonly List<TreeObject> _trees = new();
     private readonly List<CartObject> _carts = new();
     private readonly List<UIButton_Collect> _collects = new();
     private readonly List<ShopPlace> _shops = new();
@@ -37,15 +38,15 @@ public sealed class AutoplayLookout
 
     /// <summary>
     /// The standing tree nearest <paramref name="from"/> among the forest's live chunks around the
-    /// player's, at most <paramref name="reach"/> ahead of it in z, leaving out those in
-    /// <paramref name="givenUp"/> at game time <paramref name="now"/> and, with
-    /// <paramref name="hunters"/>, those within <paramref name="margin"/> of a hunter's range;
-    /// null when there is none (or no forest).
+    /// player's (before the forest grows, among the scene's trees), at most <paramref name="reach"/>
+    /// ahead of it in z, leaving out those in <paramref name="givenUp"/> at game time
+    /// <paramref name="now"/> and, with <paramref name="hunters"/>, those within
+    /// <paramref name="margin"/> of a hunter's range; null when there is none.
     /// </summary>
     public TreeObject? NearestTree(Vector3 from, float reach, GivenUpTargets givenUp, float now, AutoplayHunterWatch? hunters = null, float margin = 0f)
     {
         var forest = OrvaneSystem.GetActiveSystem<ForestGenerator>();
-        if (forest is null) return null;
+        if (forest is null || !forest.IsInitialized) return NearestSceneTree(from, reach, givenUp, now);
         TreeObject? best = null;
         float bestDistance = float.MaxValue;
         var chunks = forest.Chunks;
@@ -70,6 +71,30 @@ public sealed class AutoplayLookout
                 }
             }
         }
+        return best;
+    }
+
+    // Before the forest grows (the tutorial's own map): any standing tree in the scene.
+    private TreeObject? NearestSceneTree(Vector3 from, float reach, GivenUpTargets givenUp, float now)
+    {
+        _trees.Clear();
+        _scene.FindComponents(_trees);
+        TreeObject? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < _trees.Count; i++)
+        {
+            var tree = _trees[i];
+            if (!IsChoppable(tree) || givenUp.Contains(tree, now)) continue;
+            var at = tree.Transform.Position;
+            if (at.Z - from.Z > reach) continue;
+            float distance = FlatDistance(from, at);
+            if (distance < bestDistance)
+            {
+                best = tree;
+                bestDistance = distance;
+            }
+        }
+        _trees.Clear();
         return best;
     }
 

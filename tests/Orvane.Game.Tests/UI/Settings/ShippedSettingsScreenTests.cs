@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.Fixtures;
 using System.Numerics;
 using Orvane.Content;
 using Orvane.Content.Templates;
@@ -29,6 +30,7 @@ public class ShippedSettingsScreenTests : IDisposable
             W = new TestWorld(dataFolder: folder);
             Screen.ScreenSize = new Vector2(width, height);
             stored?.Invoke(W.World.Preferences);
+            LaterRun.Mark(W.World);
             GameContent.Boot(W.World);
             System = W.World.Assets.Get<UISystem>("UISystem");
             Settings = W.World.Assets.Get<SettingsSystem>("SettingsSystem");
