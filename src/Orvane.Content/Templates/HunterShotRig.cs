@@ -35,6 +35,9 @@ public static class HunterShotRig
     /// <summary>The name of the glow shown for a moment at the muzzle.</summary>
     public const string FlashName = "MuzzleFlash";
 
+    /// <summary>How much larger than its mesh the muzzle flash is drawn.</summary>
+    public const float FlashScale = 1.8f;
+
     /// <summary>The shooting sequence every hunter plays: raise the rifle, fire, hold, lower.</summary>
     public static Timeline ShootTimeline { get; } = new Timeline("HunterShoot", TimelineLength)
         .AddSignal(0f, HunterShotEffects.AimSignal)
@@ -64,6 +67,8 @@ public static class HunterShotRig
         muzzle.Transform.LocalPosition = PropMeshes.RifleMuzzle;
         var glow = Renderers.AddChild(muzzle, FlashName, PropMeshes.MuzzleFlash, Materials.Glow);
         glow.GetComponent<MeshRenderer>()!.CastShadows = false;
+        // Seen from the game's camera height the flame must read at a glance, not as a spark.
+        glow.Transform.LocalScale = new Vector3(FlashScale);
         var sparks = Particles(muzzle, "MuzzleSparks", p =>
         {
             p.BurstCount = 14;

@@ -29,7 +29,7 @@ public class HunterShotEffects : Component
     [SerializeField] internal Animator? _animator;
     [SerializeField] internal ParticleEffect[] _shotParticles = [];
     [SerializeField] internal SceneObject? _flashGlow;
-    [SerializeField] internal float _flashTime = 0.09f;
+    [SerializeField] internal float _flashTime = 0.12f;
     [SerializeField] internal AudioData? _shotSound;
 
     private RoutineHandle _glowHandle;
