@@ -127,10 +127,13 @@ public class ProgramTests : IDisposable
         Assert.Equal(GameProgram.ExitOk, code);
         Assert.Contains($"The data folder {dataDir} cannot be written", errors[0]);
         Assert.Single(errors, e => e.Contains("cannot be written", StringComparison.Ordinal));
-        // Each save still reports its own failure; nothing else repeats it.
+        // Each save and the analytics store still report their own failure; nothing else repeats it.
         Assert.All(errors.Skip(1), e => Assert.True(
-            e.Contains("could not write the save file", StringComparison.Ordinal) || e.Contains("Could not write the preferences", StringComparison.Ordinal), e));
+            e.Contains("could not write the save file", StringComparison.Ordinal) || e.Contains("Could not write the preferences", StringComparison.Ordinal)
+            || e.Contains("Could not open the analytics database", StringComparison.Ordinal), e));
         Assert.True(errors.Count(e => e.Contains("Could not write the preferences", StringComparison.Ordinal)) <= 1);
+        // The boot's app activation opens the analytics store, which says once that it is off.
+        Assert.Single(errors, e => e.Contains("analytics", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, e => e.Contains("log file", StringComparison.Ordinal));
     }
 }

@@ -1,9 +1,13 @@
 using Orvane.Engine.Scene;
 using Orvane.Systems.Events;
+using Orvane.Systems.Facebook;
 
 namespace Orvane.Content.Templates;
 
-/// <summary>The lifecycle object: its start event starts the game, its pause and quit events are the save triggers.</summary>
+/// <summary>
+/// The lifecycle object: its start event starts the game, its pause and quit events are the save
+/// triggers. It lives the whole run, so it also carries the social session's app activations.
+/// </summary>
 public static class LifecycleTemplate
 {
     public static Template Create() => new(GameTemplates.Lifecycle, root =>
@@ -16,5 +20,6 @@ public static class LifecycleTemplate
             c._pauseEvent = assets.Get<SimpleEvent>("OnAppPause");
             c._quitEvent = assets.Get<SimpleEvent>("OnAppQuit");
         });
+        root.AddComponent<FacebookAnalytics>();
     });
 }

@@ -1,3 +1,4 @@
+using Orvane.Engine.Analytics;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Audio;
 using Orvane.Engine.Scene;
@@ -56,6 +57,9 @@ public sealed class World : IDisposable
         // The audio stage is the first of every frame: sounds started last frame advance before anything reads them.
         Audio = new AudioService(Clock, Logger);
         AddStage(Audio);
+        // Made now, opened with the first event: a run that logs none touches no file.
+        Analytics = new AnalyticsStore(DataFolder.FilePath(AnalyticsStore.DefaultFileName), Logger);
+        AddStage(Analytics);
         s_current = this;
     }
 
@@ -78,6 +82,9 @@ public sealed class World : IDisposable
 
     /// <summary>The mixer and the playing sounds; silent until a host picks a device.</summary>
     public AudioService Audio { get; }
+
+    /// <summary>The run's analytics events, written to the data folder in the background; closed last when the world quits.</summary>
+    public AnalyticsStore Analytics { get; }
 
     /// <summary>True once <see cref="Quit"/> ran.</summary>
     public bool HasQuit => _quit;
@@ -193,7 +200,8 @@ public sealed class World : IDisposable
 
     /// <summary>
     /// Ends the run as quitting the app does: quit hooks run, unsaved preferences are written, the
-    /// scene is destroyed and the assets unload. Runs once; later calls do nothing.
+    /// scene is destroyed, the assets unload, and the analytics store writes what it holds and
+    /// closes. Runs once; later calls do nothing.
     /// </summary>
     public void Quit()
     {
@@ -220,6 +228,8 @@ public sealed class World : IDisposable
         Scene.DestroyAll();
         Scheduler.KillAll();
         Assets.UnloadAll();
+        // Last, so that events logged while the scene and the assets went are written too.
+        Analytics.Close();
     }
 
     /// <summary>Quits if that has not happened, then releases the log file.</summary>
