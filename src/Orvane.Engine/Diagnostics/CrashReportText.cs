@@ -153,7 +153,13 @@ public static class CrashReportText
     private static string OneLine(string text) =>
         text.Replace("\r\n", " | ", StringComparison.Ordinal).Replace('\n', ' ').Replace('\r', ' ');
 
-    private static string Cut(string line, int maxChars = MaxLineChars) => line.Length <= maxChars ? line : line[..maxChars] + " …";
+    private static string Cut(string line, int maxChars = MaxLineChars)
+    {
+        if (line.Length <= maxChars) return line;
+        // Never half of a surrogate pair.
+        if (char.IsHighSurrogate(line[maxChars - 1])) maxChars--;
+        return line[..maxChars] + " …";
+    }
 
     private static int Bytes(string text) => Encoding.UTF8.GetByteCount(text);
 
