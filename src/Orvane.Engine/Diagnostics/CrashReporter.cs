@@ -128,7 +128,8 @@ public sealed class CrashReporter
         return path;
     }
 
-    private static void OnUnhandledException(object sender, UnhandledExceptionEventArgs args)
+    // The process's handler; internal so that tests can raise it without taking the process down.
+    internal static void OnUnhandledException(object? sender, UnhandledExceptionEventArgs args)
     {
         // The world that is running, if any: a quit world writes nothing more.
         if (args.ExceptionObject is not Exception exception || s_active is not { } reporter) return;

@@ -207,6 +207,39 @@ public sealed class CrashReporterTests : IDisposable
     }
 
     [Fact]
+    public void The_process_handler_reports_an_unhandled_exception_of_the_running_world_once()
+    {
+        CrashReportingApp.DefaultInstance(_t.World);
+        var crash = new FatalException("on a worker");
+
+        CrashReporter.OnUnhandledException(null, new UnhandledExceptionEventArgs(crash, isTerminating: true));
+        CrashReporter.OnUnhandledException(null, new UnhandledExceptionEventArgs(crash, isTerminating: true));
+
+        string report = Assert.Single(Reports());
+        Assert.Contains("exception: Orvane.Engine.Diagnostics.FatalException: on a worker\n", File.ReadAllText(report), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_process_handler_writes_nothing_once_its_world_is_gone()
+    {
+        var folder = new TempFolder();
+        try
+        {
+            using (var other = new TestWorld(dataFolder: folder))
+                CrashReportingApp.DefaultInstance(other.World);
+
+            CrashReporter.OnUnhandledException(null, new UnhandledExceptionEventArgs(new FatalException("late"), isTerminating: true));
+
+            Assert.False(Directory.Exists(Path.Combine(folder.Path, CrashReporter.FolderName)));
+            Assert.Empty(Reports());
+        }
+        finally
+        {
+            folder.Dispose();
+        }
+    }
+
+    [Fact]
     public void The_default_app_switches_reporting_on_once()
     {
         Assert.False(_reporter.IsEnabled);
