@@ -3,6 +3,7 @@ using Orvane.Content;
 using Orvane.Content.Sound;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
+using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Hosting;
 using Orvane.Engine.Platform.Raylib;
 using Orvane.Engine.Storage;
@@ -77,7 +78,7 @@ namespace Orvane.App
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e, "The game stopped on an unexpected error");
+                    CrashReporter.Of(world).ReportStop(e);
                     world.Quit();
                     return ExitFailure;
                 }

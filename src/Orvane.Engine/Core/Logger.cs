@@ -29,6 +29,9 @@ public sealed class Logger : IDisposable
     /// <summary>The log file being written, if any.</summary>
     public string? FilePath { get; private set; }
 
+    /// <summary>The newest lines written, for a crash report.</summary>
+    public LogRing Recent { get; } = new();
+
     /// <summary>Raised for every line, with the text as the game wrote it.</summary>
     public event Action<LogEntry>? Logged;
 
@@ -45,6 +48,8 @@ public sealed class Logger : IDisposable
     public void Write(LogLevel level, string text)
     {
         text ??= string.Empty;
+        var now = DateTime.UtcNow;
+        Recent.Add(new LogEntry(level, text), now);
         lock (_gate)
         {
             if (_console)
@@ -58,7 +63,7 @@ public sealed class Logger : IDisposable
             {
                 try
                 {
-                    _file.Write(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+                    _file.Write(now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
                     _file.Write(' ');
                     _file.Write(Prefix(level));
                     _file.WriteLine(RichTextColors.Strip(text));

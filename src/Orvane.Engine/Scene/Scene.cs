@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine.Core;
+using Orvane.Engine.Diagnostics;
 using Orvane.Engine.Physics;
 
 namespace Orvane.Engine.Scene;
@@ -328,7 +329,7 @@ public sealed class Scene
         {
             call(c, arg);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not FatalException)
         {
             _world.Logger.Exception(e, $"{c.GetType().Name}.{hook} on '{c.SceneObject.Name}'");
         }
