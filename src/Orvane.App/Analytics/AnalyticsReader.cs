@@ -31,7 +31,7 @@ public static class AnalyticsReader
         {
             using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
-                DataSource = database,
+                DataSource = Source(database),
                 Mode = SqliteOpenMode.ReadOnly,
                 Pooling = false,
             }.ToString());
@@ -42,6 +42,17 @@ public static class AnalyticsReader
         {
             throw new AnalyticsReadException($"cannot read {database}: {FirstLine(e.Message)}", e);
         }
+    }
+
+    // Even a read-only reader of a write-ahead database makes its "-wal" and "-shm" files and
+    // leaves them. With no write-ahead log beside it (no game running, none crashed mid-write)
+    // the file holds everything, so it is read as immutable and nothing appears beside it;
+    // otherwise the log is read as well, through the files that are there.
+    private static string Source(string database)
+    {
+        if (File.Exists(database + "-wal") || File.Exists(database + "-journal")) return database;
+        string path = string.Join('/', Path.GetFullPath(database).Split('/').Select(Uri.EscapeDataString));
+        return "file:" + path + "?immutable=1";
     }
 
     private static List<EventCount> ReadEvents(SqliteConnection connection)
