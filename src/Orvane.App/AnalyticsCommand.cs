@@ -19,7 +19,7 @@ public static class AnalyticsCommand
         var command = new Command(Name, "print the events, upgrade levels, sessions and crash reports kept in the data folder");
         command.Options.Add(dataDir);
         command.Options.Add(json);
-        command.SetAction((result, _) => Task.FromResult(Run(result.GetValue(dataDir), result.GetValue(json), Console.Out, Console.Error)));
+        command.SetAction(result => Run(result.GetValue(dataDir), result.GetValue(json), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
         return command;
     }
 

@@ -36,6 +36,8 @@ namespace Orvane.App
                 Error = Console.Error,
                 // Our own catches say what went wrong; the library's would print a bare stack.
                 EnableDefaultExceptionHandler = false,
+                // Ctrl+C and SIGTERM belong to the game's QuitSignal, which quits cleanly.
+                ProcessTerminationTimeout = null,
             });
         }
 
