@@ -1,134 +1,168 @@
-using System.Globalization;
-using Orvane.Engine.Storage;
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 
 namespace Orvane.App;
 
-/// <summary>Parses the command line of <c>orvane</c>; options take <c>--name value</c> or <c>--name=value</c>.</summary>
-public static class CommandLine
+/// <summary>
+/// The command line of <c>orvane</c> on System.CommandLine: the game's options on the root
+/// command, the report subcommands beside it. Options take <c>--name value</c> or
+/// <c>--name=value</c>. A bad command line comes back as one line saying why.
+/// </summary>
+public sealed class CommandLine
 {
-    public const string Usage = """
-        Usage: orvane [options]
+    /// <summary>The width the help is laid out to, whatever the terminal, so it reads the same everywhere.</summary>
+    public const int HelpWidth = 100;
 
-          --help              show this help and exit
-          --data-dir DIR      keep saves, preferences and the log in DIR
-                              (default: $ORVANE_DATA_DIR, else $XDG_DATA_HOME/orvane,
-                              else ~/.local/share/orvane)
-          --headless          run without a window, frames of fixed length, as fast as possible
-          --frames N          quit after N frames
-          --seconds S         quit after S seconds of game time
-          --width W           window width in pixels (default 540)
-          --height H          window height in pixels (default 960)
-          --fullscreen        start in borderless full screen (F11 toggles)
-          --debug             show frame time and draw calls
-          --autoplay          let a bot play: chop, carry, sell, collect, upgrade, on its own
-                              (with --headless and --seconds for an unattended run)
-          --bench-render      render the boot scene 600 frames unthrottled and print timings
-          --bench-forest      for developers: start play 5 m into the forest's chunk 1
-                              instead of the start area (with --bench-render, measured there)
-          --save-stress       for developers: save progress in a tight loop until killed
-                              (crash-safety checks of the save file)
-        """;
+    /// <summary>The executable's name, as the help shows it.</summary>
+    public const string Name = "orvane";
+
+    private CommandLine(Func<CommandLineOptions, int> runGame)
+    {
+        Options = new GameOptionSet();
+        // A plain command named "orvane" rather than the library's root, which takes its name from
+        // the running process (dotnet, a test host). "-h" and "--help" only: the library's "/h"
+        // and "/?" would be paths here. The help is laid out to a fixed width, so it reads the
+        // same in every terminal and in the README.
+        Root = new Command(Name, "Orvane: chop trees in an endless forest, carry the logs to the cart, sell them, buy a better axe.");
+        Root.Options.Add(new HelpOption("--help", "-h") { Description = "show this help and exit", Action = new HelpAction { MaxWidth = HelpWidth } });
+        Root.Options.Add(new VersionOption("--version") { Description = "show the version and exit" });
+        foreach (var option in Options.GameOptions) Root.Options.Add(option);
+        Root.SetAction(result => runGame(Options.Read(result)));
+        Analytics = AnalyticsCommand.Create(Options.DataDir);
+        Root.Subcommands.Add(Analytics);
+        // The icons and palette subcommands join here.
+    }
+
+    /// <summary>The options, each defined once.</summary>
+    public GameOptionSet Options { get; }
+
+    /// <summary>The whole command tree: the game on the root, the subcommands under it.</summary>
+    public Command Root { get; }
+
+    /// <summary><c>orvane analytics</c>.</summary>
+    public Command Analytics { get; }
+
+    /// <summary>A fresh command tree whose root runs <paramref name="runGame"/>; build one for each run.</summary>
+    public static CommandLine Create(Func<CommandLineOptions, int> runGame) => new(runGame);
 
     /// <summary>
-    /// The options, or the reason the command line cannot be used. A <c>--data-dir</c> that names
-    /// a file, or lies inside one, is refused here; whether the folder can be made and written
-    /// shows only when the game starts.
+    /// Parses <paramref name="args"/> against this tree. <see cref="Parsed.Error"/> is the one line
+    /// saying what is wrong, or null when <see cref="Parsed.Result"/> can be invoked.
+    /// </summary>
+    public Parsed ParseArgs(IReadOnlyList<string> args)
+    {
+        var (split, error) = ArgumentSplitter.Split(args, Root);
+        var result = Root.Parse(split);
+        return new Parsed(result, error ?? ErrorOf(result));
+    }
+
+    /// <summary>
+    /// The game's options, or the reason the command line cannot be used. A <c>--data-dir</c>
+    /// that names a file, or lies inside one, is refused here; whether the folder can be made and
+    /// written shows only when the game starts. <c>--help</c> sets <see cref="CommandLineOptions.Help"/>.
     /// </summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
-        var options = new CommandLineOptions();
-        for (int i = 0; i < args.Count; i++)
+        var line = Create(_ => GameProgram.ExitOk);
+        var (result, error) = line.ParseArgs(args);
+        if (error is not null) return (null, error);
+        return (line.Options.Read(result) with { Help = result.Action is HelpAction }, null);
+    }
+
+    /// <summary>The help of the root command (<c>orvane --help</c>), or of one subcommand, as printed.</summary>
+    public static string HelpText(params string[] command)
+    {
+        var output = new StringWriter();
+        var (result, _) = Create(_ => GameProgram.ExitOk).ParseArgs([.. command, "--help"]);
+        result.Invoke(new InvocationConfiguration { Output = output, Error = output, EnableDefaultExceptionHandler = false });
+        return output.ToString();
+    }
+
+    // The first thing wrong with a parse, in the words of our own checks, or null when it can be
+    // run. Problems are taken in the order of the arguments, so the message names the first one.
+    private static string? ErrorOf(ParseResult result)
+    {
+        if (result.Errors.Count == 0) return MisplacedOption(result);
+        var tokens = result.Tokens;
+        string? first = null;
+        int firstAt = int.MaxValue;
+
+        void Consider(string message, int at)
         {
-            string arg = args[i];
-            string name = arg;
-            string? inlineValue = null;
-            int equals = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            if (at < firstAt)
             {
-                name = arg[..equals];
-                inlineValue = arg[(equals + 1)..];
-            }
-
-            string? TakeValue(out string? error)
-            {
-                error = null;
-                if (inlineValue is not null) return inlineValue;
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                error = $"option '{name}' needs a value";
-                return null;
-            }
-
-            string? problem;
-            switch (name)
-            {
-                case "--help":
-                case "-h":
-                    if (inlineValue is not null) return (null, $"option '{name}' takes no value");
-                    options = options with { Help = true };
-                    break;
-                case "--headless":
-                    if (inlineValue is not null) return (null, $"option '{name}' takes no value");
-                    options = options with { Headless = true };
-                    break;
-                case "--fullscreen":
-                case "--debug":
-                case "--autoplay":
-                case "--bench-render":
-                case "--bench-forest":
-                case "--save-stress":
-                    if (inlineValue is not null) return (null, $"option '{name}' takes no value");
-                    options = name switch
-                    {
-                        "--fullscreen" => options with { Fullscreen = true },
-                        "--debug" => options with { Debug = true },
-                        "--autoplay" => options with { Autoplay = true },
-                        "--save-stress" => options with { SaveStress = true },
-                        "--bench-forest" => options with { BenchForest = true },
-                        _ => options with { BenchRender = true },
-                    };
-                    break;
-                case "--width":
-                case "--height":
-                {
-                    string? value = TakeValue(out problem);
-                    if (value is null) return (null, problem);
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int pixels) || pixels < 100 || pixels > 16384)
-                        return (null, $"'{name} {value}': expected a whole number of pixels from 100 to 16384");
-                    options = name == "--width" ? options with { Width = pixels } : options with { Height = pixels };
-                    break;
-                }
-                case "--data-dir":
-                {
-                    string? value = TakeValue(out problem);
-                    if (value is null) return (null, problem);
-                    if (string.IsNullOrWhiteSpace(value)) return (null, "option '--data-dir' needs a folder");
-                    if (DataFolder.ProblemWith(value) is { } why) return (null, $"'--data-dir {value}': {why}");
-                    options = options with { DataDir = value };
-                    break;
-                }
-                case "--frames":
-                {
-                    string? value = TakeValue(out problem);
-                    if (value is null) return (null, problem);
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                        return (null, $"'--frames {value}': expected a whole number of frames, 1 or more");
-                    options = options with { Frames = frames };
-                    break;
-                }
-                case "--seconds":
-                {
-                    string? value = TakeValue(out problem);
-                    if (value is null) return (null, problem);
-                    if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
-                        || !double.IsFinite(seconds) || seconds <= 0)
-                        return (null, $"'--seconds {value}': expected a number of seconds above 0");
-                    options = options with { Seconds = seconds };
-                    break;
-                }
-                default:
-                    return (null, arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+                firstAt = at;
+                first = message;
             }
         }
-        return (options, null);
+
+        var unmatched = new HashSet<string>(result.UnmatchedTokens, StringComparer.Ordinal);
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            var token = tokens[i];
+            if (token.Type == TokenType.Argument && unmatched.Contains(token.Value))
+            {
+                Consider(Unmatched(token.Value), i);
+                break;
+            }
+        }
+
+        foreach (var error in result.Errors)
+        {
+            switch (error.SymbolResult)
+            {
+                case OptionResult option:
+                    Consider(OptionError(option, error.Message), IndexOf(tokens, option.IdentifierToken));
+                    break;
+                case ArgumentResult { Parent: OptionResult option }:
+                    Consider(OptionError(option, error.Message), IndexOf(tokens, option.IdentifierToken));
+                    break;
+                case null when first is null:
+                    Consider(error.Message, int.MaxValue - 1);
+                    break;
+            }
+        }
+        return first ?? result.Errors[0].Message;
+    }
+
+    // "orvane --frames 3 analytics": the game's option would be silently dropped.
+    private static string? MisplacedOption(ParseResult result)
+    {
+        var command = result.CommandResult.Command;
+        if (command == result.RootCommandResult.Command) return null;
+        foreach (var child in result.RootCommandResult.Children)
+        {
+            if (child is OptionResult { Implicit: false } option && !command.Options.Contains(option.Option) && !option.Option.Recursive)
+                return $"option '{option.IdentifierToken?.Value ?? option.Option.Name}' does not go with '{command.Name}'";
+        }
+        return null;
+    }
+
+    private static string Unmatched(string token)
+    {
+        if (!token.StartsWith('-')) return $"unexpected argument '{token}'";
+        int equals = token.IndexOf('=');
+        return $"unknown option '{(equals > 2 && token.StartsWith("--", StringComparison.Ordinal) ? token[..equals] : token)}'";
+    }
+
+    // An option that got no value has an arity error from the library; say it in our words.
+    private static string OptionError(OptionResult option, string message) =>
+        option.Tokens.Count == 0 && option.Option.Arity.MinimumNumberOfValues > 0
+            ? $"option '{option.IdentifierToken?.Value ?? option.Option.Name}' needs a value"
+            : message;
+
+    private static int IndexOf(IReadOnlyList<Token> tokens, Token? token)
+    {
+        if (token is null) return int.MaxValue - 1;
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            if (ReferenceEquals(tokens[i], token)) return i;
+        }
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            if (tokens[i].Equals(token)) return i;
+        }
+        return int.MaxValue - 1;
     }
 }

@@ -3,6 +3,7 @@ namespace Orvane.App;
 /// <summary>What the command line asked for.</summary>
 public sealed record CommandLineOptions
 {
+    /// <summary>The help was asked for: print it and start nothing.</summary>
     public bool Help { get; init; }
 
     /// <summary>The data folder given with <c>--data-dir</c>, or null to resolve it from the environment.</summary>
@@ -40,4 +41,7 @@ public sealed record CommandLineOptions
 
     /// <summary>Developer check: save in a tight loop until the process is killed.</summary>
     public bool SaveStress { get; init; }
+
+    /// <summary>Developer check: a component throws from its update a few frames in (<see cref="CrashTest"/>).</summary>
+    public bool CrashTest { get; init; }
 }

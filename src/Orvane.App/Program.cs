@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Orvane.App;
 using Orvane.Content;
 using Orvane.Content.Sound;
@@ -20,21 +21,30 @@ namespace Orvane.App
         public const int ExitUsage = 2;
         public const int ExitFailure = 70;
 
+        /// <summary>Runs the command line <paramref name="args"/>: the game, its help or a subcommand; returns the exit code.</summary>
         public static int Run(string[] args)
         {
-            var (options, error) = CommandLine.Parse(args);
-            if (options is null)
+            var (parsed, error) = CommandLine.Create(RunGame).ParseArgs(args);
+            if (error is not null)
             {
                 Console.Error.WriteLine($"orvane: {error}");
                 Console.Error.WriteLine("Try 'orvane --help'.");
                 return ExitUsage;
             }
-            if (options.Help)
+            return parsed.Invoke(new InvocationConfiguration
             {
-                Console.WriteLine(CommandLine.Usage);
-                return ExitOk;
-            }
+                Output = Console.Out,
+                Error = Console.Error,
+                // Our own catches say what went wrong; the library's would print a bare stack.
+                EnableDefaultExceptionHandler = false,
+                // Ctrl+C and SIGTERM belong to the game's QuitSignal, which quits cleanly.
+                ProcessTerminationTimeout = null,
+            });
+        }
 
+        /// <summary>Runs the game with options already checked; returns the exit code.</summary>
+        public static int RunGame(CommandLineOptions options)
+        {
             var (world, failure) = CreateWorld(options);
             if (world is null) return failure;
 
@@ -60,6 +70,7 @@ namespace Orvane.App
                     Debug = options.Debug,
                 };
                 if (options.BenchForest) ForestBenchPlacement.Add(world);
+                if (options.CrashTest) CrashTest.Add(world);
                 if (options.BenchRender) return BenchRender(world, window);
                 if (options.SaveStress) return SaveStress.Run(world, Console.Out);
                 IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(window);

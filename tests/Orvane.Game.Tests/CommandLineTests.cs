@@ -29,6 +29,9 @@ public class CommandLineTests
         },
         { ["--autoplay"], new CommandLineOptions { Autoplay = true } },
         { ["--bench-render", "--bench-forest"], new CommandLineOptions { BenchRender = true, BenchForest = true } },
+        { ["--headless", "--crash-test", "--frames", "30"], new CommandLineOptions { Headless = true, CrashTest = true, Frames = 30 } },
+        { ["--width", "100", "--height=16384"], new CommandLineOptions { Width = 100, Height = 16384 } },
+        { ["--width=800", "--fullscreen", "--debug"], new CommandLineOptions { Width = 800, Fullscreen = true, Debug = true } },
     };
 
     [Theory]
@@ -69,12 +72,72 @@ public class CommandLineTests
     [InlineData(new[] { "--headless=yes" }, "option '--headless' takes no value")]
     [InlineData(new[] { "--help=1" }, "option '--help' takes no value")]
     [InlineData(new[] { "--headless", "--nope", "--frames", "3" }, "unknown option '--nope'")]
+    [InlineData(new[] { "--crash-test=1" }, "option '--crash-test' takes no value")]
+    [InlineData(new[] { "--headless", "true" }, "unexpected argument 'true'")]
+    [InlineData(new[] { "--frames", "5", "6" }, "unexpected argument '6'")]
+    [InlineData(new[] { "--frames=--5" }, "'--frames --5': expected a whole number of frames, 1 or more")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "option '--data-dir' needs a value")]
+    [InlineData(new[] { "--width", "99" }, "'--width 99': expected a whole number of pixels from 100 to 16384")]
+    [InlineData(new[] { "--height=16385" }, "'--height 16385': expected a whole number of pixels from 100 to 16384")]
+    [InlineData(new[] { "--width", "wide" }, "'--width wide': expected a whole number of pixels from 100 to 16384")]
+    [InlineData(new[] { "--height" }, "option '--height' needs a value")]
+    [InlineData(new[] { "--json" }, "unknown option '--json'")]
+    [InlineData(new[] { "--frames", "3", "analytics" }, "option '--frames' does not go with 'analytics'")]
+    [InlineData(new[] { "analytics", "--headless" }, "unknown option '--headless'")]
+    [InlineData(new[] { "analytics", "--json=yes" }, "option '--json' takes no value")]
+    [InlineData(new[] { "analytics", "--data-dir" }, "option '--data-dir' needs a value")]
+    [InlineData(new[] { "analytics", "now" }, "unexpected argument 'now'")]
+    [InlineData(new[] { "--version=2" }, "option '--version' takes no value")]
     public void Bad_command_lines(string[] args, string expected)
     {
         var (options, error) = CommandLine.Parse(args);
 
         Assert.Null(options);
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void The_analytics_subcommand_shares_the_data_dir_option_and_its_checks()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var line = CommandLine.Create(_ => GameProgram.ExitOk);
+            var (result, error) = line.ParseArgs(["analytics", "--data-dir=/tmp/x=y", "--json"]);
+            Assert.Null(error);
+            Assert.Same(line.Analytics, result.CommandResult.Command);
+            Assert.Equal("/tmp/x=y", result.GetValue(line.Options.DataDir));
+
+            Assert.Equal("/tmp/before", line.ParseArgs(["--data-dir", "/tmp/before", "analytics"]).Result.GetValue(line.Options.DataDir));
+            Assert.Equal($"'--data-dir {file}': it is a file, not a folder", line.ParseArgs(["analytics", "--data-dir", file]).Error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void The_help_is_generated_from_the_options_and_lists_each_with_its_text()
+    {
+        string help = CommandLine.HelpText();
+        string analytics = CommandLine.HelpText("analytics");
+
+        Assert.StartsWith("Description:", help);
+        Assert.Contains("Usage:" + Environment.NewLine + "  orvane [command] [options]", help);
+        var options = new GameOptionSet();
+        foreach (var option in options.GameOptions)
+        {
+            string line = help.Split('\n').Single(l => l.StartsWith("  " + option.Name + " ", StringComparison.Ordinal));
+            Assert.Contains(option.Description!.Split(' ')[0], line);
+        }
+        Assert.Contains("  -h, --help ", help);
+        Assert.Matches(@"\n  analytics +print the events", help);
+        Assert.Contains("Usage:" + Environment.NewLine + "  orvane analytics [options]", analytics);
+        Assert.Contains("--data-dir <DIR>", analytics);
+        Assert.Contains("--json", analytics);
+        Assert.DoesNotContain("--headless", analytics);
+        Assert.All(help.Split('\n'), l => Assert.True(l.TrimEnd().Length <= CommandLine.HelpWidth, l));
     }
 
     [Fact]

@@ -48,6 +48,30 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void The_crash_test_throws_once_from_a_component_update_and_the_error_path_logs_it()
+    {
+        int code = GameProgram.Run(["--headless", "--crash-test", "--frames", "30", "--data-dir", _folder]);
+
+        Assert.Equal(GameProgram.ExitOk, code);
+        string log = File.ReadAllText(Path.Combine(_folder, "orvane.log"));
+        string thrown = $"{typeof(CrashTestException).FullName}: {CrashTest.Message}";
+        int first = log.IndexOf(thrown, StringComparison.Ordinal);
+        Assert.True(first >= 0, log);
+        Assert.Equal(-1, log.IndexOf(thrown, first + thrown.Length, StringComparison.Ordinal));
+        Assert.Contains("CrashTest.OnUpdate", log, StringComparison.Ordinal);
+        Assert.Contains("ALL systems handled!", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_the_option_nothing_throws_on_purpose()
+    {
+        int code = GameProgram.Run(["--headless", "--frames", "30", "--data-dir", _folder]);
+
+        Assert.Equal(GameProgram.ExitOk, code);
+        Assert.DoesNotContain(nameof(CrashTestException), File.ReadAllText(Path.Combine(_folder, "orvane.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_data_dir_option_also_takes_the_equals_form()
     {
         int code = GameProgram.Run(["--headless", "--seconds", "0.5", "--data-dir=" + _folder]);
