@@ -31,14 +31,16 @@ public sealed class WindowHost : IGameHost
     public bool Open(World world)
     {
         _world = world;
-        string? problem = X11Display.Applies ? X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) : null;
+        string? problem = DisplayProblem();
         if (problem is not null)
         {
             Log.Error("Could not open a window: " + problem + ". Set DISPLAY, start a virtual display (Xvfb), or use --headless to run without one.");
             return false;
         }
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        RaylibApi.SetConfigFlags(flags);
         _raylibScreenshots = RaylibScreenshotFolder.TryCreate();
         if (_raylibScreenshots is null)
         {
@@ -69,6 +71,13 @@ public sealed class WindowHost : IGameHost
         RaylibAudio.TryAttach(world.Audio, world.Logger);
         return true;
     }
+
+    /// <summary>
+    /// Why no window can open here (no display, or one that cannot be opened), or null when one
+    /// can. Asks the display itself, so it costs a connection: call it once before opening.
+    /// </summary>
+    public static string? DisplayProblem() =>
+        X11Display.Applies ? X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) : null;
 
     public RaylibRenderBackend Backend => _backend ?? throw new InvalidOperationException("The window is not open.");
 
