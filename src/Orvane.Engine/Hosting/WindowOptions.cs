@@ -10,7 +10,7 @@ public sealed record WindowOptions
     /// <summary>Start in borderless full screen.</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>Open the window unseen: tools that only draw off-screen still need its GPU context.</summary>
+    /// <summary>Open the window unseen and without sound: tools that only draw off-screen still need its GPU context.</summary>
     public bool Hidden { get; init; }
 
     /// <summary>Show frame time and draw calls in a corner.</summary>

@@ -31,25 +31,34 @@ public sealed class WindowHost : IGameHost
     public bool Open(World world)
     {
         _world = world;
-        string? problem = DisplayProblem();
+        nint probe = 0;
+        string? problem = X11Display.Applies ? X11Display.Hold(Environment.GetEnvironmentVariable("DISPLAY"), out probe) : null;
         if (problem is not null)
         {
             Log.Error("Could not open a window: " + problem + ". Set DISPLAY, start a virtual display (Xvfb), or use --headless to run without one.");
             return false;
         }
-        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        RaylibApi.SetConfigFlags(flags);
-        _raylibScreenshots = RaylibScreenshotFolder.TryCreate();
-        if (_raylibScreenshots is null)
+        try
         {
-            Log.Warning("No temporary folder for raylib's own F12 screenshots: they will land in the working folder.");
-            RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane");
+            RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+            if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+            RaylibApi.SetConfigFlags(flags);
+            _raylibScreenshots = RaylibScreenshotFolder.TryCreate();
+            if (_raylibScreenshots is null)
+            {
+                Log.Warning("No temporary folder for raylib's own F12 screenshots: they will land in the working folder.");
+                RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane");
+            }
+            else
+            {
+                _raylibScreenshots.Around(() => RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane"));
+            }
         }
-        else
+        finally
         {
-            _raylibScreenshots.Around(() => RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane"));
+            // The window's own connection is up (or failed): the check's may go now.
+            X11Display.Release(probe);
         }
         if (!RaylibApi.IsWindowReady())
         {
@@ -68,7 +77,7 @@ public sealed class WindowHost : IGameHost
         var fonts = UIFonts.Of(world);
         fonts.UseWindowFont(RaylibFont.Load(fonts.FontPath, FontAtlas.SizeFor(96f)));
         // Without a sound device the game goes on silently with the same timing.
-        RaylibAudio.TryAttach(world.Audio, world.Logger);
+        if (!_options.Hidden) RaylibAudio.TryAttach(world.Audio, world.Logger);
         return true;
     }
 
