@@ -37,6 +37,9 @@ public sealed class Camera : Component
     /// </summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>Draws this camera once into its <see cref="TargetTexture"/>, now (<see cref="Graphics.Render"/>).</summary>
+    public void Render() => Graphics.Of(SceneObject).Render(this);
+
     /// <summary>True when objects on <paramref name="layer"/> show in this camera's picture.</summary>
     public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 

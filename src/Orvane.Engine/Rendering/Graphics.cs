@@ -124,6 +124,51 @@ public sealed class Graphics
     /// <summary>Renders the 3D view of a camera into a picture (screenshots of items, tests).</summary>
     public Picture RenderToImage(Camera camera, int width, int height) => _backend.RenderToImage(this, camera, width, height);
 
+    /// <summary>
+    /// The picture <see cref="ReadPixels"/> reads from; null (the screen) until set. Tools that
+    /// draw a camera on demand set it to the camera's texture and put the previous one back after.
+    /// </summary>
+    public RenderTexture? ActiveTexture { get; set; }
+
+    /// <summary>
+    /// Draws <paramref name="camera"/> once into its <see cref="Camera.TargetTexture"/>, now, outside
+    /// the frame (what a frame would draw of it). Throws <see cref="InvalidOperationException"/>
+    /// when the camera has no target texture. The headless backend draws nothing.
+    /// </summary>
+    public void Render(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (camera.TargetTexture is null) throw new InvalidOperationException($"The camera on '{camera.SceneObject.Name}' has no target texture to render into.");
+        _backend.RenderCamera(this, camera);
+    }
+
+    /// <summary>
+    /// Copies the <paramref name="width"/> × <paramref name="height"/> pixels at
+    /// (<paramref name="x"/>, <paramref name="y"/>) of <see cref="ActiveTexture"/> into
+    /// <paramref name="destination"/> at (<paramref name="destX"/>, <paramref name="destY"/>);
+    /// coordinates in pixels from the top left of each. Needs an active texture a camera drew into
+    /// and a backend that makes pixels: <see cref="InvalidOperationException"/> without the one,
+    /// <see cref="NotSupportedException"/> without the other (headless). A rectangle outside either
+    /// picture throws <see cref="ArgumentOutOfRangeException"/>.
+    /// </summary>
+    public void ReadPixels(Picture destination, int x, int y, int width, int height, int destX = 0, int destY = 0)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        var texture = ActiveTexture ?? throw new InvalidOperationException("No texture is active: reading the screen goes through CaptureScreen.");
+        if (x < 0 || y < 0 || width < 1 || height < 1 || x + width > texture.Width || y + height > texture.Height)
+            throw new ArgumentOutOfRangeException(nameof(width), $"The rectangle ({x}, {y}, {width}, {height}) is not inside the {texture.Width} × {texture.Height} texture.");
+        if (destX < 0 || destY < 0 || destX + width > destination.Width || destY + height > destination.Height)
+            throw new ArgumentOutOfRangeException(nameof(destX), $"A {width} × {height} rectangle at ({destX}, {destY}) is not inside the {destination.Width} × {destination.Height} picture.");
+        var source = _backend.ReadTexture(texture);
+        // The backend's pixels may lag a size change of the texture: never read past them.
+        if (x + width > source.Width || y + height > source.Height)
+            throw new InvalidOperationException($"The texture's pixels are {source.Width} × {source.Height}: draw it again at its new size first.");
+        for (int row = 0; row < height; row++)
+        {
+            Array.Copy(source.Pixels, ((y + row) * source.Width + x) * 4, destination.Pixels, ((destY + row) * destination.Width + destX) * 4, width * 4);
+        }
+    }
+
     /// <summary>Captures the next frame drawn on the screen.</summary>
     public void CaptureScreen(Action<Picture> onCaptured) => _backend.CaptureScreen(onCaptured);
 

@@ -20,6 +20,15 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     public Picture RenderToImage(Graphics graphics, Camera camera, int width, int height) => new(width, height);
 
+    /// <summary>Draws nothing: there is no GPU.</summary>
+    public void RenderCamera(Graphics graphics, Camera camera)
+    {
+    }
+
+    /// <summary>Always throws <see cref="NotSupportedException"/>: nothing is drawn, so there is nothing to read (a blank picture would pass for one).</summary>
+    public Picture ReadTexture(RenderTexture texture) =>
+        throw new NotSupportedException("The headless renderer makes no pixels: reading a camera's picture back needs the window.");
+
     public void Dispose()
     {
     }

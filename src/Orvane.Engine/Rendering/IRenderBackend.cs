@@ -19,4 +19,18 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Renders the 3D view of <paramref name="camera"/> into an off-screen picture.</summary>
     Picture RenderToImage(Graphics graphics, Camera camera, int width, int height);
+
+    /// <summary>
+    /// Draws <paramref name="camera"/> once into its <see cref="Camera.TargetTexture"/>, now, as a
+    /// frame would draw it. A backend that makes no pixels draws nothing.
+    /// </summary>
+    void RenderCamera(Graphics graphics, Camera camera) { }
+
+    /// <summary>
+    /// The pixels a camera last drew into <paramref name="texture"/>, rows from the top.
+    /// Throws <see cref="NotSupportedException"/> where the backend makes no pixels (headless),
+    /// and <see cref="InvalidOperationException"/> when nothing was drawn into the texture yet.
+    /// </summary>
+    Picture ReadTexture(RenderTexture texture) =>
+        throw new NotSupportedException("This renderer makes no pixels to read back: reading a picture needs the window.");
 }

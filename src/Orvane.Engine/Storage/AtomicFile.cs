@@ -52,6 +52,44 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// Writes <paramref name="bytes"/> as a new file at <paramref name="path"/>, atomically and
+    /// never over anything: false, with nothing written, when the path is taken (also by a file
+    /// that appears meanwhile). The folder must exist: a missing one throws
+    /// <see cref="DirectoryNotFoundException"/>; other failures throw as the file system reports them.
+    /// </summary>
+    public static bool TryWriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        string fullPath = Path.GetFullPath(path);
+        string directory = Path.GetDirectoryName(fullPath) ?? ".";
+        if (File.Exists(fullPath) || Directory.Exists(fullPath)) return false;
+        string temporary = Path.Combine(directory, "." + Path.GetFileName(fullPath) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            try
+            {
+                // Without overwrite the move fails rather than replace a file that came meanwhile.
+                File.Move(temporary, fullPath, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(fullPath) || Directory.Exists(fullPath))
+            {
+                TryDelete(temporary);
+                return false;
+            }
+            return true;
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
     /// The file's bytes, or null when it does not exist. Throws <see cref="UnreadableFileException"/>
     /// when something other than a regular file sits at the path (a folder, a FIFO, a device) or
     /// the file holds more than <paramref name="maxBytes"/>; other read errors as

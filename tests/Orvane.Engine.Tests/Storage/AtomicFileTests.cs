@@ -143,4 +143,49 @@ public sealed class StoredFileReadTests : IDisposable
 
         Assert.Equal("{}", AtomicFile.ReadAllTextOrNull(path));
     }
+
+    [Fact]
+    public void A_new_file_is_written_whole_and_leaves_no_temporary()
+    {
+        string path = _folder.File("icon.png");
+
+        Assert.True(AtomicFile.TryWriteNew(path, [1, 2, 3]));
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+        Assert.Equal(["icon.png"], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_new_file_never_replaces_one_that_is_there()
+    {
+        string path = _folder.File("icon.png");
+        File.WriteAllBytes(path, [9, 9]);
+
+        Assert.False(AtomicFile.TryWriteNew(path, [1, 2, 3]));
+
+        Assert.Equal([9, 9], File.ReadAllBytes(path));
+        Assert.Equal(["icon.png"], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_new_file_is_not_written_over_a_folder_of_that_name()
+    {
+        string path = _folder.File("icon.png");
+        Directory.CreateDirectory(path);
+
+        Assert.False(AtomicFile.TryWriteNew(path, [1]));
+
+        Assert.True(Directory.Exists(path));
+        Assert.Empty(Directory.GetFiles(_folder.Path));
+    }
+
+    [Fact]
+    public void A_new_file_in_a_missing_folder_fails_and_makes_no_folder()
+    {
+        string path = _folder.File(Path.Combine("missing", "icon.png"));
+
+        Assert.Throws<DirectoryNotFoundException>(() => AtomicFile.TryWriteNew(path, [1]));
+
+        Assert.False(Directory.Exists(Path.GetDirectoryName(path)));
+    }
 }

@@ -106,6 +106,32 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
     }
 
+    public void RenderCamera(Graphics graphics, Camera camera)
+    {
+        if (camera.TargetTexture is not { } texture) throw new InvalidOperationException("The camera has no target texture.");
+        var gpu = EnsureTarget(texture);
+        DrawTextureView(graphics, camera, gpu.Target, texture.Width, texture.Height);
+        texture.HasContent = true;
+    }
+
+    public Picture ReadTexture(RenderTexture texture)
+    {
+        if (texture.Native is not GpuRenderTexture gpu || !texture.HasContent)
+            throw new InvalidOperationException("Nothing was drawn into the texture yet.");
+        Rlgl.DrawRenderBatchActive();
+        var image = RaylibApi.LoadImageFromTexture(gpu.Target.Texture);
+        // GL keeps a texture's rows from the bottom up.
+        RaylibApi.ImageFlipVertical(&image);
+        try
+        {
+            return CopyImage(image);
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
     // Cameras drawing into their own pictures go first, so the screen canvases show this frame's.
     private void DrawTextureCameras(Graphics graphics)
     {

@@ -31,23 +31,34 @@ public sealed class WindowHost : IGameHost
     public bool Open(World world)
     {
         _world = world;
-        string? problem = X11Display.Applies ? X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) : null;
+        nint probe = 0;
+        string? problem = X11Display.Applies ? X11Display.Hold(Environment.GetEnvironmentVariable("DISPLAY"), out probe) : null;
         if (problem is not null)
         {
             Log.Error("Could not open a window: " + problem + ". Set DISPLAY, start a virtual display (Xvfb), or use --headless to run without one.");
             return false;
         }
-        RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
-        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        _raylibScreenshots = RaylibScreenshotFolder.TryCreate();
-        if (_raylibScreenshots is null)
+        try
         {
-            Log.Warning("No temporary folder for raylib's own F12 screenshots: they will land in the working folder.");
-            RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane");
+            RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+            if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+            RaylibApi.SetConfigFlags(flags);
+            _raylibScreenshots = RaylibScreenshotFolder.TryCreate();
+            if (_raylibScreenshots is null)
+            {
+                Log.Warning("No temporary folder for raylib's own F12 screenshots: they will land in the working folder.");
+                RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane");
+            }
+            else
+            {
+                _raylibScreenshots.Around(() => RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane"));
+            }
         }
-        else
+        finally
         {
-            _raylibScreenshots.Around(() => RaylibApi.InitWindow(_options.Width, _options.Height, "Orvane"));
+            // The window's own connection is up (or failed): the check's may go now.
+            X11Display.Release(probe);
         }
         if (!RaylibApi.IsWindowReady())
         {
@@ -66,9 +77,16 @@ public sealed class WindowHost : IGameHost
         var fonts = UIFonts.Of(world);
         fonts.UseWindowFont(RaylibFont.Load(fonts.FontPath, FontAtlas.SizeFor(96f)));
         // Without a sound device the game goes on silently with the same timing.
-        RaylibAudio.TryAttach(world.Audio, world.Logger);
+        if (!_options.Hidden) RaylibAudio.TryAttach(world.Audio, world.Logger);
         return true;
     }
+
+    /// <summary>
+    /// Why no window can open here (no display, or one that cannot be opened), or null when one
+    /// can. Asks the display itself, so it costs a connection: call it once before opening.
+    /// </summary>
+    public static string? DisplayProblem() =>
+        X11Display.Applies ? X11Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) : null;
 
     public RaylibRenderBackend Backend => _backend ?? throw new InvalidOperationException("The window is not open.");
 

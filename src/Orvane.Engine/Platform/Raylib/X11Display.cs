@@ -20,6 +20,20 @@ internal static unsafe class X11Display
     /// </summary>
     public static string? Problem(string? name)
     {
+        string? problem = Hold(name, out var connection);
+        Release(connection);
+        return problem;
+    }
+
+    /// <summary>
+    /// As <see cref="Problem"/>, but keeps the connection open (0 when none was opened) until
+    /// <see cref="Release"/>. An X server with no client left resets itself, and a connection
+    /// made during the reset fails: holding this one until the window has its own keeps the
+    /// server from resetting between the check and the window.
+    /// </summary>
+    public static string? Hold(string? name, out nint connection)
+    {
+        connection = 0;
         if (string.IsNullOrEmpty(name))
         {
             return Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
@@ -30,12 +44,13 @@ internal static unsafe class X11Display
         if (!NativeLibrary.TryLoad(Library, out var xlib)) return Library + " (Xlib) is not installed";
         if (!NativeLibrary.TryGetExport(xlib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(xlib, "XCloseDisplay", out var close))
             return Library + " has no XOpenDisplay";
+        s_close = close;
         nint utf8 = Marshal.StringToCoTaskMemUTF8(name);
         try
         {
             nint display = ((delegate* unmanaged<nint, nint>)open)(utf8);
             if (display == 0) return $"the X display '{name}' cannot be opened";
-            ((delegate* unmanaged<nint, int>)close)(display);
+            connection = display;
             return null;
         }
         finally
@@ -43,4 +58,12 @@ internal static unsafe class X11Display
             Marshal.FreeCoTaskMem(utf8);
         }
     }
+
+    /// <summary>Closes a connection <see cref="Hold"/> opened; 0 does nothing.</summary>
+    public static void Release(nint connection)
+    {
+        if (connection != 0 && s_close != 0) ((delegate* unmanaged<nint, int>)s_close)(connection);
+    }
+
+    private static nint s_close;
 }
