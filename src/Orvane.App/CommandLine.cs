@@ -31,7 +31,8 @@ public sealed class CommandLine
         Root.SetAction(result => runGame(Options.Read(result)));
         Analytics = AnalyticsCommand.Create(Options.DataDir);
         Root.Subcommands.Add(Analytics);
-        // The icons and palette subcommands join here.
+        Root.Subcommands.Add(IconsCommand.Create());
+        Root.Subcommands.Add(PaletteCommand.Create());
     }
 
     /// <summary>The options, each defined once.</summary>

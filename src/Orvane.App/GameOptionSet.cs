@@ -58,7 +58,7 @@ public sealed class GameOptionSet
 
     public Option<bool> SaveStress { get; } = Flag("--save-stress", "for developers: save progress in a tight loop until killed (crash-safety checks of the save file)");
 
-    public Option<bool> CrashTest { get; } = Flag("--crash-test", "for developers: a component throws from its update a few frames in, so the crash path runs");
+    public Option<bool> CrashTest { get; } = Flag("--crash-test", "for developers: crash the run from a component's update a few frames in (one crash report, exit 70)");
 
     /// <summary>The options of the game itself, in the order the help lists them.</summary>
     public IEnumerable<Option> GameOptions =>
@@ -89,14 +89,37 @@ public sealed class GameOptionSet
         Arity = ArgumentArity.Zero,
     };
 
-    private static Option<int> Pixels(string name, string helpName, string description, int fallback) => new(name)
+    private static Option<int> Pixels(string name, string helpName, string description, int fallback) =>
+        WholeNumber(name, helpName, description, MinPixels, MaxPixels, fallback, $"expected a whole number of pixels from {MinPixels} to {MaxPixels}");
+
+    /// <summary>
+    /// A value option taking a whole number from <paramref name="min"/> to <paramref name="max"/>
+    /// (<paramref name="fallback"/> when absent); anything else is refused with
+    /// "'NAME VALUE': <paramref name="expected"/>". For the subcommands' options too.
+    /// </summary>
+    internal static Option<int> WholeNumber(string name, string helpName, string description, int min, int max, int fallback, string expected) => new(name)
     {
         HelpName = helpName,
         Arity = ArgumentArity.OneOrMore,
         Description = description,
         DefaultValueFactory = _ => fallback,
-        CustomParser = r => ParseWhole(r, MinPixels, MaxPixels, $"expected a whole number of pixels from {MinPixels} to {MaxPixels}") ?? fallback,
+        CustomParser = r => ParseWhole(r, min, max, expected) ?? fallback,
     };
+
+    /// <summary>A value option naming a folder (<paramref name="helpName"/> in the help); the last occurrence wins.</summary>
+    internal static Option<string?> Folder(string name, string helpName, string description) => new(name)
+    {
+        HelpName = helpName,
+        Arity = ArgumentArity.OneOrMore,
+        Description = description,
+        CustomParser = r => string.IsNullOrWhiteSpace(LastValue(r)) ? Refuse(r, "needs a folder") : LastValue(r),
+    };
+
+    private static string? Refuse(ArgumentResult r, string why)
+    {
+        r.AddError($"option '{OptionName(r)}' {why}");
+        return null;
+    }
 
     // Value options take one value an occurrence (the library's default) and may be repeated,
     // hence "one or more"; the last occurrence wins, as on most command lines.

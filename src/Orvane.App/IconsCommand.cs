@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Orvane.Content;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Hosting;
@@ -18,10 +19,25 @@ public static class IconsCommand
     /// <summary>Where icons go unless told, relative to the working folder.</summary>
     public const string DefaultOutput = Generator.OutputFolder;
 
+    public const string Name = "icons";
+
     public const int DefaultSize = 256;
 
     /// <summary>The largest icon side accepted: far above any use, and a texture every GPU makes.</summary>
     public const int MaxSize = 4096;
+
+    /// <summary>The subcommand: <c>--out D</c> and <c>--size N</c>, the size checked as the command line is read.</summary>
+    public static Command Create()
+    {
+        var folder = GameOptionSet.Folder("--out", "DIR", $"write the icons into DIR (default: {DefaultOutput} under the working folder)");
+        var size = GameOptionSet.WholeNumber("--size", "N", "icon width and height in pixels", 1, MaxSize, DefaultSize,
+            $"expected a whole number of pixels from 1 to {MaxSize}");
+        var command = new Command(Name, "draw every item (trees, logs, each axe level) into transparent PNG icons; needs a display");
+        command.Options.Add(folder);
+        command.Options.Add(size);
+        command.SetAction(result => Run(result.GetValue(folder), result.GetValue(size), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        return command;
+    }
 
     /// <summary>
     /// Writes the icons into <paramref name="outputFolder"/> (made when missing; null for

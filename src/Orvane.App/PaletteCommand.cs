@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Orvane.Engine.Platform.Raylib;
 using Generator = Orvane.IconGenerator.IconGenerator;
 
@@ -12,6 +13,18 @@ public static class PaletteCommand
 {
     /// <summary>Where the palette goes unless told, relative to the working folder.</summary>
     public const string DefaultOutput = Generator.OutputFolder;
+
+    public const string Name = "palette";
+
+    /// <summary>The subcommand, with <c>--out D</c>.</summary>
+    public static Command Create()
+    {
+        var folder = GameOptionSet.Folder("--out", "DIR", $"write palette.png into DIR (default: {DefaultOutput} under the working folder)");
+        var command = new Command(Name, "write the 64 x 64 colour palette as palette.png and log each pixel; needs a display");
+        command.Options.Add(folder);
+        command.SetAction(result => Run(result.GetValue(folder), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        return command;
+    }
 
     /// <summary>
     /// Writes the palette into <paramref name="outputFolder"/> (made when missing; null for

@@ -9,12 +9,7 @@ using Orvane.Engine.Hosting;
 using Orvane.Engine.Platform.Raylib;
 using Orvane.Engine.Storage;
 
-// Until the subcommands join the command line's own parser.
-if (args is ["icons", .. var iconArgs]) return IconsCommand.Run(ToolOption(iconArgs, "--out"), int.TryParse(ToolOption(iconArgs, "--size"), out int iconSize) ? iconSize : ToolOption(iconArgs, "--size") is null ? IconsCommand.DefaultSize : 0, Console.Out, Console.Error);
-if (args is ["palette", .. var paletteArgs]) return PaletteCommand.Run(ToolOption(paletteArgs, "--out"), Console.Out, Console.Error);
 return GameProgram.Run(args);
-
-static string? ToolOption(string[] args, string name) => Array.IndexOf(args, name) is int i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 
 namespace Orvane.App
 {

@@ -48,18 +48,24 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void The_crash_test_throws_once_from_a_component_update_and_the_error_path_logs_it()
+    public void The_crash_test_crashes_the_run_once_with_exit_70_and_leaves_one_readable_report()
     {
-        int code = GameProgram.Run(["--headless", "--crash-test", "--frames", "30", "--data-dir", _folder]);
+        // Time enough for crash reporting to come up; the crash ends the run long before.
+        int code = GameProgram.Run(["--headless", "--crash-test", "--seconds", "60", "--data-dir", _folder]);
 
-        Assert.Equal(GameProgram.ExitOk, code);
+        Assert.Equal(GameProgram.ExitFailure, code);
         string log = File.ReadAllText(Path.Combine(_folder, "orvane.log"));
-        string thrown = $"{typeof(CrashTestException).FullName}: {CrashTest.Message}";
-        int first = log.IndexOf(thrown, StringComparison.Ordinal);
-        Assert.True(first >= 0, log);
-        Assert.Equal(-1, log.IndexOf(thrown, first + thrown.Length, StringComparison.Ordinal));
-        Assert.Contains("CrashTest.OnUpdate", log, StringComparison.Ordinal);
         Assert.Contains("ALL systems handled!", log, StringComparison.Ordinal);
+        Assert.Contains("The game stopped on an unexpected error", log, StringComparison.Ordinal);
+        string report = Assert.Single(Directory.GetFiles(Path.Combine(_folder, "crashes")));
+        Assert.Contains("A crash report is in " + report, log, StringComparison.Ordinal);
+        string text = File.ReadAllText(report);
+        Assert.StartsWith("Orvane crash report\n", text, StringComparison.Ordinal);
+        string thrown = $"{typeof(CrashTestException).FullName}: {CrashTest.Message}";
+        Assert.Contains(thrown, text, StringComparison.Ordinal);
+        Assert.Contains("CrashTest.OnUpdate", text, StringComparison.Ordinal);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1) Assert.DoesNotContain(home + "/", text, StringComparison.Ordinal);
     }
 
     [Fact]

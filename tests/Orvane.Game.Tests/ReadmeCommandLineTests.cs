@@ -32,6 +32,8 @@ public partial class ReadmeCommandLineTests
     [Theory]
     [InlineData(0)]
     [InlineData(1, "analytics")]
+    [InlineData(2, "icons")]
+    [InlineData(3, "palette")]
     public void The_readme_shows_the_generated_help(int block, params string[] command)
     {
         var blocks = HelpBlocks();

@@ -28,6 +28,9 @@ public sealed class CrashReporter
     private volatile bool _enabled;
     private Exception? _lastReported;
     private string? _lastPath;
+    // Where caught exceptions were reported from this run: one report a place, so a component
+    // that throws every frame writes one report, not one a frame.
+    private readonly HashSet<string> _caughtSites = new(StringComparer.Ordinal);
 
     private CrashReporter(World world)
     {
@@ -103,6 +106,25 @@ public sealed class CrashReporter
         {
             Volatile.Write(ref _writing, 0);
         }
+    }
+
+    /// <summary>The most reports of caught exceptions one run writes, whatever their places.</summary>
+    public const int MaxCaughtReports = 5;
+
+    /// <summary>
+    /// An exception the engine caught at <paramref name="site"/> (a component's hook) and carried
+    /// on from: reported like a crash when reporting is on, once per site and exception type, and
+    /// at most <see cref="MaxCaughtReports"/> times a run. Main thread. Never throws.
+    /// </summary>
+    /// <returns>The report's path, or null when none was written.</returns>
+    public string? ReportCaught(Exception exception, string site)
+    {
+        if (!_enabled || exception is null) return null;
+        lock (_gate)
+        {
+            if (_caughtSites.Count >= MaxCaughtReports || !_caughtSites.Add(site + " " + exception.GetType().FullName)) return null;
+        }
+        return Report(exception);
     }
 
     /// <summary>

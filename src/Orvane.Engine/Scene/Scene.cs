@@ -332,6 +332,8 @@ public sealed class Scene
         catch (Exception e) when (e is not FatalException)
         {
             _world.Logger.Exception(e, $"{c.GetType().Name}.{hook} on '{c.SceneObject.Name}'");
+            // The game carries on, but the fault is kept for whoever looks into it later.
+            CrashReporter.Of(_world).ReportCaught(e, c.GetType().FullName + "." + hook);
         }
     }
 

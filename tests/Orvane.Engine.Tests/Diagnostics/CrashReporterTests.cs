@@ -86,17 +86,57 @@ public sealed class CrashReporterTests : IDisposable
     }
 
     [Fact]
-    public void Other_errors_in_an_update_are_logged_the_frames_go_on_and_no_report_is_written()
+    public void Other_errors_in_an_update_are_logged_the_frames_go_on_and_one_report_is_written_for_the_place()
     {
         CrashReportingApp.DefaultInstance(_t.World);
         var breaker = _t.Create("breaker").AddComponent<Breaker>();
-        breaker.Throw = new InvalidOperationException("a plain bug");
+        breaker.Throw = new InvalidOperationException("a plain bug in " + Home + "/forest");
 
         Assert.Null(RunHost(frames: 5));
 
         Assert.Equal(5, breaker.Updates);
-        Assert.Empty(Reports());
         Assert.Equal(5, _t.Errors.Count(e => e.Contains("a plain bug", StringComparison.Ordinal)));
+        // Thrown every frame, reported once.
+        string text = File.ReadAllText(Assert.Single(Reports()), Encoding.UTF8);
+        Assert.Contains("exception: System.InvalidOperationException: a plain bug in ~/forest\n", text, StringComparison.Ordinal);
+        Assert.Contains(nameof(Breaker.OnUpdate), text, StringComparison.Ordinal);
+        Assert.DoesNotContain(Home, text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    [InlineData(CrashReporter.MaxCaughtReports + 3, CrashReporter.MaxCaughtReports)]
+    public void Caught_errors_are_reported_once_per_kind_and_at_most_a_few_a_run(int kinds, int reports)
+    {
+        CrashReportingApp.DefaultInstance(_t.World);
+        var breaker = _t.Create("breaker").AddComponent<Breaker>();
+        Exception[] errors =
+        [
+            new InvalidOperationException("a"), new ArgumentException("b"), new NullReferenceException("c"),
+            new IndexOutOfRangeException("d"), new KeyNotFoundException("e"), new FormatException("f"),
+            new DivideByZeroException("g"), new NotSupportedException("h"),
+        ];
+        for (int i = 0; i < kinds; i++)
+        {
+            breaker.Throw = errors[i];
+            _t.Step();
+            _t.Step();
+        }
+
+        Assert.Equal(reports, Reports().Length);
+    }
+
+    [Fact]
+    public void A_caught_error_before_crash_reporting_is_switched_on_writes_no_report()
+    {
+        var breaker = _t.Create("breaker").AddComponent<Breaker>();
+        breaker.Throw = new InvalidOperationException("early");
+
+        _t.Step();
+
+        Assert.Empty(Reports());
+        Assert.Single(_t.Errors, e => e.Contains("early", StringComparison.Ordinal));
     }
 
     [Fact]
