@@ -147,6 +147,7 @@ public partial class AutoplayBot : Component
     private float _nextAim;
     private float _lastTap;
     private float _choppingSince;
+    private int _treesFelled;
     private int _taps;
     private int _stalls;
     private int _misses;
@@ -363,7 +364,9 @@ public partial class AutoplayBot : Component
         {
             StopSteering();
             // Felled while the player chopped it: its log drops when the trunk lands.
-            Enter(_choppingSince > 0f && !tree.IsStanding ? AutoplayPhase.AwaitingLog : AutoplayPhase.Choosing, now);
+            bool felled = _choppingSince > 0f && !tree.IsStanding;
+            if (felled) Log.Info(string.Create(CultureInfo.InvariantCulture, $"Autoplay: felled a tree, {++_treesFelled} in all"));
+            Enter(felled ? AutoplayPhase.AwaitingLog : AutoplayPhase.Choosing, now);
             return;
         }
         if (cutting)
