@@ -17,8 +17,10 @@ internal static class Foley
     /// An axe biting into a trunk. Each seed cuts a different piece of wood: the body's pitch, how
     /// its modes are spaced and how long they ring, how bright the crack is and how much grain
     /// sounds under it all vary, so the variants differ in timbre and not only in pitch.
+    /// <paramref name="ring"/> scales how long the wood rings (1 is the plain chop): variants given
+    /// rings well apart stay apart whatever their seeds draw.
     /// </summary>
-    public static float[] Chop(int seed)
+    public static float[] Chop(int seed, double ring = 1.0)
     {
         var rng = new Noise(seed);
         var buf = new float[Dsp.Samples(rng.Range(0.4f, 0.5f))];
@@ -26,7 +28,7 @@ internal static class Foley
         var ratios = new double[WoodRatios.Length];
         var decays = new double[WoodDecays.Length];
         var gains = new float[WoodGains.Length];
-        double ring = rng.Range(0.8f, 1.3f);
+        ring *= rng.Range(0.95f, 1.05f);
         for (int m = 0; m < ratios.Length; m++)
         {
             ratios[m] = m == 0 ? 1.0 : WoodRatios[m] * rng.Range(0.95f, 1.05f);

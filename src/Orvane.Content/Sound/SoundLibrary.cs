@@ -10,6 +10,9 @@ public sealed class SoundLibrary
 {
     public const int DefaultSeed = 1207;
 
+    // How long each chop variant's wood rings: from a dry knock to a ringing trunk.
+    private static readonly double[] ChopRings = [1.0, 0.72, 1.4, 0.85];
+
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly AudioClip[] _footsteps;
     private readonly AudioClip[] _chops;
@@ -33,7 +36,8 @@ public sealed class SoundLibrary
         for (int v = 0; v < SoundNames.ChopVariants; v++)
         {
             int chopSeed = v == 0 ? seed + 1 : seed + 200 + v;
-            makers.Add((SoundNames.ChopVariant(v), () => Foley.Chop(chopSeed)));
+            double ring = ChopRings[v % ChopRings.Length];
+            makers.Add((SoundNames.ChopVariant(v), () => Foley.Chop(chopSeed, ring)));
         }
         for (int v = 0; v < SoundNames.FootstepVariants; v++)
         {

@@ -71,7 +71,8 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
             peak = MathF.Max(peak, MathF.Abs(s));
             if (MathF.Abs(s) >= 0.999f) atFullScale++;
         }
-        Assert.InRange(peak, 0.2f, 0.98f);
+        // Nothing louder than -1 dBFS, which leaves room for the mix and for resampling.
+        Assert.InRange(peak, 0.2f, MathF.Pow(10f, -1f / 20f));
         Assert.Equal(0, atFullScale);
         Assert.True(_library[name].Rms() > 0.02f, $"{name} is nearly silent: rms {_library[name].Rms()}");
     }
