@@ -13,16 +13,33 @@ internal static class Foley
     private static readonly double[] HoofDecays = [0.03, 0.018, 0.01];
     private static readonly float[] HoofGains = [1f, 0.6f, 0.35f];
 
-    public static float[] Chop(int seed)
+    /// <summary>
+    /// An axe biting into a trunk. Each seed cuts a different piece of wood: the body's pitch, how
+    /// its modes are spaced and how long they ring, how bright the crack is and how much grain
+    /// sounds under it all vary, so the variants differ in timbre and not only in pitch.
+    /// <paramref name="ring"/> scales how long the wood rings (1 is the plain chop): variants given
+    /// rings well apart stay apart whatever their seeds draw.
+    /// </summary>
+    public static float[] Chop(int seed, double ring = 1.0)
     {
         var rng = new Noise(seed);
-        var buf = new float[Dsp.Samples(0.45)];
-        double f0 = 200 * rng.Range(0.95f, 1.05f);
-        Crack(buf, 0, 0.6f, 2500, 0.006, ref rng);
-        Modes(buf, 0, f0, WoodRatios, WoodDecays, WoodGains, 1f, 0.001);
-        Thump(buf, 0, 95, 68, 0.07, 0.7f);
-        NoiseBody(buf, 0, 800, 2.0, 0.05, 0.35f, ref rng);
-        return Finish(buf, 0.9f, 0.05);
+        var buf = new float[Dsp.Samples(rng.Range(0.4f, 0.5f))];
+        double f0 = 200 * rng.Range(0.86f, 1.16f);
+        var ratios = new double[WoodRatios.Length];
+        var decays = new double[WoodDecays.Length];
+        var gains = new float[WoodGains.Length];
+        ring *= rng.Range(0.95f, 1.05f);
+        for (int m = 0; m < ratios.Length; m++)
+        {
+            ratios[m] = m == 0 ? 1.0 : WoodRatios[m] * rng.Range(0.95f, 1.05f);
+            decays[m] = WoodDecays[m] * ring * rng.Range(0.85f, 1.15f);
+            gains[m] = WoodGains[m] * rng.Range(0.7f, 1.3f);
+        }
+        Crack(buf, 0, rng.Range(0.45f, 0.75f), rng.Range(1800f, 3600f), rng.Range(0.004f, 0.008f), ref rng);
+        Modes(buf, 0, f0, ratios, decays, gains, 1f, 0.001);
+        Thump(buf, 0, rng.Range(85f, 110f), 68, 0.07, rng.Range(0.55f, 0.85f));
+        NoiseBody(buf, 0, rng.Range(600f, 1100f), 2.0, rng.Range(0.04f, 0.065f), rng.Range(0.25f, 0.45f), ref rng);
+        return Finish(buf, 0.85f, 0.05);
     }
 
     public static float[] TreeFall(int seed)
@@ -41,7 +58,7 @@ internal static class Foley
         Thump(buf, bounce, 60, 42, 0.18, 0.35f);
         Modes(buf, bounce, 125, WoodRatios, WoodDecays, WoodGains, 0.2f, 0.002);
         Rustle(buf, 1.97, 0.6, 0.1f, 0.15, ref rng);
-        return Finish(buf, 0.95f, 0.2);
+        return Finish(buf, 0.85f, 0.2);
     }
 
     public static float[] Footstep(int seed)

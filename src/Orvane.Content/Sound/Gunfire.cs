@@ -58,7 +58,7 @@ internal static class Gunfire
 
         Dsp.RemoveDc(buf);
         Dsp.FadeOut(buf, 0.3);
-        Dsp.Normalize(buf, 0.92f);
+        Dsp.Normalize(buf, 0.85f);
         return buf;
     }
 }

@@ -10,29 +10,53 @@ public sealed class SoundLibrary
 {
     public const int DefaultSeed = 1207;
 
+    // How long each chop variant's wood rings: from a dry knock to a ringing trunk.
+    private static readonly double[] ChopRings = [1.0, 0.72, 1.4, 0.85];
+
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly AudioClip[] _footsteps;
+    private readonly AudioClip[] _chops;
 
     private SoundLibrary(int seed)
     {
         // Each clip takes its own seed, so changing one sound never changes another.
-        Add(SoundNames.Chop, Foley.Chop(seed + 1));
-        Add(SoundNames.TreeFall, Foley.TreeFall(seed + 2));
-        Add(SoundNames.LogPickUp, Foley.LogPickUp(seed + 3));
-        Add(SoundNames.LogPutDown, Foley.LogPutDown(seed + 4));
-        Add(SoundNames.Horse, Foley.Horse(seed + 5));
-        Add(SoundNames.Coins, Chimes.Coins(seed + 6));
-        Add(SoundNames.Collect, Chimes.Collect(seed + 7));
-        Add(SoundNames.Button, Chimes.Button(seed + 8));
-        Add(SoundNames.Music, MusicLoop.Render(seed + 9));
-        Add(SoundNames.Upgrade, Chimes.Upgrade(seed + 10));
-        Add(SoundNames.Shot, Gunfire.Shot(seed + 11));
-        _footsteps = new AudioClip[SoundNames.FootstepVariants];
-        for (int v = 0; v < _footsteps.Length; v++)
-            _footsteps[v] = Add(SoundNames.Footstep(v), Foley.Footstep(seed + 100 + v));
+        var makers = new List<(string Name, Func<float[]> Make)>
+        {
+            (SoundNames.TreeFall, () => Foley.TreeFall(seed + 2)),
+            (SoundNames.LogPickUp, () => Foley.LogPickUp(seed + 3)),
+            (SoundNames.LogPutDown, () => Foley.LogPutDown(seed + 4)),
+            (SoundNames.Horse, () => Foley.Horse(seed + 5)),
+            (SoundNames.Coins, () => Chimes.Coins(seed + 6)),
+            (SoundNames.Collect, () => Chimes.Collect(seed + 7)),
+            (SoundNames.Button, () => Chimes.Button(seed + 8)),
+            (SoundNames.Music, () => MusicLoop.Render(seed + 9)),
+            (SoundNames.Upgrade, () => Chimes.Upgrade(seed + 10)),
+            (SoundNames.Shot, () => Gunfire.Shot(seed + 11)),
+        };
+        for (int v = 0; v < SoundNames.ChopVariants; v++)
+        {
+            int chopSeed = v == 0 ? seed + 1 : seed + 200 + v;
+            double ring = ChopRings[v % ChopRings.Length];
+            makers.Add((SoundNames.ChopVariant(v), () => Foley.Chop(chopSeed, ring)));
+        }
+        for (int v = 0; v < SoundNames.FootstepVariants; v++)
+        {
+            int stepSeed = seed + 100 + v;
+            makers.Add((SoundNames.Footstep(v), () => Foley.Footstep(stepSeed)));
+        }
+
+        // The clips are independent of each other, so they are made side by side; the music, the
+        // longest by far, first, so it is not the one left running alone at the end.
+        var samples = new float[makers.Count][];
+        int music = makers.FindIndex(m => m.Name == SoundNames.Music);
+        Parallel.For(0, makers.Count, i => samples[(i + music) % makers.Count] = makers[(i + music) % makers.Count].Make());
+        for (int i = 0; i < makers.Count; i++) Add(makers[i].Name, samples[i]);
+
+        _chops = Enumerable.Range(0, SoundNames.ChopVariants).Select(v => _clips[SoundNames.ChopVariant(v)]).ToArray();
+        _footsteps = Enumerable.Range(0, SoundNames.FootstepVariants).Select(v => _clips[SoundNames.Footstep(v)]).ToArray();
     }
 
-    /// <summary>Synthesises every clip (a fraction of a second).</summary>
+    /// <summary>Synthesises every clip (a fraction of a second, on as many cores as it gets).</summary>
     public static SoundLibrary Build(int seed = DefaultSeed) => new(seed);
 
     /// <summary>Every clip, by name.</summary>
@@ -40,6 +64,9 @@ public sealed class SoundLibrary
 
     /// <summary>The footstep variants, to pick from for each step.</summary>
     public IReadOnlyList<AudioClip> Footsteps => _footsteps;
+
+    /// <summary>The chop variants, to pick from for each blow; the first is <see cref="Chop"/>.</summary>
+    public IReadOnlyList<AudioClip> Chops => _chops;
 
     public AudioClip Chop => this[SoundNames.Chop];
     public AudioClip TreeFall => this[SoundNames.TreeFall];

@@ -20,8 +20,14 @@ public static class SoundNames
 
     public static string Footstep(int variant) => "footstep_" + (variant + 1);
 
+    /// <summary>Chops come in variants: <see cref="Chop"/> itself, then chop_2 to chop_<see cref="ChopVariants"/>.</summary>
+    public const int ChopVariants = 4;
+
+    /// <summary>The name of chop variant <paramref name="variant"/> (from 0); the first is plain <see cref="Chop"/>, which content already names.</summary>
+    public static string ChopVariant(int variant) => variant == 0 ? Chop : Chop + "_" + (variant + 1);
+
     /// <summary>Every clip name the library makes, known before any clip is synthesised.</summary>
     public static IReadOnlyList<string> All { get; } =
-        [Chop, TreeFall, LogPickUp, LogPutDown, Horse, Coins, Collect, Button, Upgrade, Music, Shot,
+        [.. Enumerable.Range(0, ChopVariants).Select(ChopVariant), TreeFall, LogPickUp, LogPutDown, Horse, Coins, Collect, Button, Upgrade, Music, Shot,
          .. Enumerable.Range(0, FootstepVariants).Select(Footstep)];
 }

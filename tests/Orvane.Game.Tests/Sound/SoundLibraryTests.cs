@@ -15,6 +15,9 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
     public static TheoryData<string, double, double> Lengths => new()
     {
         { SoundNames.Chop, 0.15, 0.8 },
+        { "chop_2", 0.15, 0.8 },
+        { "chop_3", 0.15, 0.8 },
+        { "chop_4", 0.15, 0.8 },
         { SoundNames.TreeFall, 1.5, 4.0 },
         { "footstep_1", 0.08, 0.4 },
         { "footstep_2", 0.08, 0.4 },
@@ -27,7 +30,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
         { SoundNames.Collect, 0.4, 1.5 },
         { SoundNames.Upgrade, 0.5, 1.5 },
         { SoundNames.Button, 0.02, 0.15 },
-        { SoundNames.Music, 8.0, 20.0 },
+        { SoundNames.Music, 60.0, 120.0 },
         { SoundNames.Shot, 0.6, 2.0 },
     };
 
@@ -68,7 +71,8 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
             peak = MathF.Max(peak, MathF.Abs(s));
             if (MathF.Abs(s) >= 0.999f) atFullScale++;
         }
-        Assert.InRange(peak, 0.2f, 0.98f);
+        // Nothing louder than -1 dBFS, which leaves room for the mix and for resampling.
+        Assert.InRange(peak, 0.2f, MathF.Pow(10f, -1f / 20f));
         Assert.Equal(0, atFullScale);
         Assert.True(_library[name].Rms() > 0.02f, $"{name} is nearly silent: rms {_library[name].Rms()}");
     }
