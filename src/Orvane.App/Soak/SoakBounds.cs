@@ -17,6 +17,14 @@ public static class SoakBounds
     /// <summary>Noise allowed above the warm-up peak for counts: this fraction of it, at least <see cref="CountSlack"/>.</summary>
     public const double CountFraction = 0.05;
 
+    /// <summary>
+    /// Noise allowed above the warm-up peak for the copies the pools made. Pools never shrink and
+    /// grow in steps whenever a chunk asks for more trees or hunters than any before, up to the
+    /// busiest three-chunk window, so they climb for a while after warm-up; a leaking pool keeps
+    /// climbing and passes this within a long run.
+    /// </summary>
+    public const double PoolFraction = 0.5;
+
     /// <summary>The least slack for counts (objects, components, pooled copies).</summary>
     public const int CountSlack = 20;
 
@@ -47,7 +55,7 @@ public static class SoakBounds
         var problems = new List<string>();
         Count(problems, "objects", early, late, s => s.SceneObjects);
         Count(problems, "components", early, late, s => s.Components);
-        Count(problems, "pooled copies", early, late, s => s.PooledMade);
+        Count(problems, "pooled copies", early, late, s => s.PooledMade, PoolFraction);
         Memory(problems, "heap", early, late, s => s.HeapBytes, HeapSlackBytes);
         Memory(problems, "RSS", early, late, s => s.RssBytes, RssSlackBytes);
         int errors = samples[^1].Errors;
@@ -55,10 +63,10 @@ public static class SoakBounds
         return problems;
     }
 
-    private static void Count(List<string> problems, string what, List<SoakSample> early, List<SoakSample> late, Func<SoakSample, int> of)
+    private static void Count(List<string> problems, string what, List<SoakSample> early, List<SoakSample> late, Func<SoakSample, int> of, double fraction = CountFraction)
     {
         int baseline = early.Max(of);
-        int bound = baseline + Math.Max(CountSlack, (int)Math.Ceiling(baseline * CountFraction));
+        int bound = baseline + Math.Max(CountSlack, (int)Math.Ceiling(baseline * fraction));
         var worst = late.MaxBy(of);
         if (of(worst) > bound)
             problems.Add(string.Create(CultureInfo.InvariantCulture,

@@ -80,7 +80,8 @@ public sealed class SoakProbe : Component
     public void Report()
     {
         double seconds = _world.Clock.UnscaledTime;
-        if (_samples.Count == 0 || _samples[^1].Seconds < seconds - 1e-6) Take(seconds);
+        // The run's last frame may end a hair past a whole sample time: that sample is the last one.
+        if (_samples.Count == 0 || _samples[^1].Seconds < seconds - 0.5) Take(seconds);
         var last = _samples[^1];
         var log = _world.Logger;
         log.Info(string.Create(CultureInfo.InvariantCulture,
