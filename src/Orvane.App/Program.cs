@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Orvane.App;
+using Orvane.App.Soak;
 using Orvane.Content;
 using Orvane.Content.Sound;
 using Orvane.Engine.Assets;
@@ -71,6 +72,8 @@ namespace Orvane.App
                 };
                 if (options.BenchForest) ForestBenchPlacement.Add(world);
                 if (options.CrashTest) CrashTest.Add(world);
+                // An unattended run ends with its soak report: what it did and whether it stayed flat.
+                var soak = options.Headless && options.Autoplay ? SoakProbe.Add(world) : null;
                 if (options.BenchRender) return BenchRender(world, window);
                 if (options.SaveStress) return SaveStress.Run(world, Console.Out);
                 IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(window);
@@ -80,6 +83,7 @@ namespace Orvane.App
                     if (host is WindowHost windowHost && !windowHost.Open(world)) return ExitFailure;
                     GameContent.AwaitSounds(world);
                     host.Run(world, new RunLimits(options.Frames, options.Seconds), quit);
+                    soak?.Report();
                 }
                 catch (SoundSynthesisException e)
                 {

@@ -7,7 +7,7 @@ namespace Orvane.Systems.Utility;
 /// A first-in first-out pool of deactivated template copies that grows by <see cref="extendAmount"/>
 /// whenever a request finds it empty, and never shrinks.
 /// </summary>
-public abstract class TemplatePool<TItem> : DataAsset where TItem : class
+public abstract class TemplatePool<TItem> : DataAsset, IPoolCounts where TItem : class
 {
     /// <summary>The template whose copies the pool hands out.</summary>
     [Required] public Template template = null!;
@@ -19,6 +19,9 @@ public abstract class TemplatePool<TItem> : DataAsset where TItem : class
 
     /// <summary>Idle copies waiting in the pool.</summary>
     public int Count => _pool.Count;
+
+    /// <summary>Every copy made since the game started, idle or handed out.</summary>
+    public int Made { get; private set; }
 
     /// <summary>Starts from a new, empty queue and adds <paramref name="amount"/> fresh copies. Earlier copies are left alone.</summary>
     public void Initialize(int amount)
@@ -38,6 +41,7 @@ public abstract class TemplatePool<TItem> : DataAsset where TItem : class
         var copy = template.Instantiate();
         copy.SetActive(false);
         _pool.Enqueue(ItemOf(copy));
+        Made++;
     }
 
     /// <summary>The oldest idle copy, activated; the caller parents and places it.</summary>
