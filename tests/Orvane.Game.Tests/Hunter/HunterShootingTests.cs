@@ -271,6 +271,23 @@ public class HunterShootingTests
         Assert.Empty(r.Rig.W.Errors);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(-0.5f)]
+    [InlineData(3f)]
+    public void A_player_aimed_at_from_above_or_below_turns_to_the_hunter_but_stays_level(float hunterHeight)
+    {
+        using var r = new Range();
+        var hunter = r.Rig.W.Create("Hunter");
+        hunter.Transform.Position = r.Player.Transform.Position + new Vector3(2f, hunterHeight, 2f);
+
+        r.Player.GetComponent<PlayerShootHandler>()!.OnShootStart(hunter.Transform);
+
+        // A tilted body would sink its capsule into the ground (and the physics with it).
+        Assert.True(Vector3.Dot(r.Player.Transform.Up, Vector3.UnitY) > 0.9999f);
+        Assert.True(Vector3.Dot(r.Player.Transform.Forward, Vector3.Normalize(new Vector3(1f, 0f, 1f))) > 0.999f);
+    }
+
     [Fact]
     public void A_player_once_aimed_at_ignores_a_second_aim_and_once_hit_ignores_further_hits()
     {

@@ -39,7 +39,8 @@ public class PlayerShootHandler : Component
         if (IsAimedAt || IsHit) return;
         IsAimedAt = true;
         _animator?.Play(DefeatedState);
-        var towards = hunter.Position - _thisTransform.Position;
+        // Level, as the player always stands: a tilted body would sink its capsule into the ground.
+        var towards = (hunter.Position - _thisTransform.Position) with { Y = 0f };
         if (towards.LengthSquared() > 1e-12f) _thisTransform.Rotation = Transform.LookRotation(Vector3.Normalize(towards));
         foreach (var behaviour in _behavioursToDisable)
         {
