@@ -32,7 +32,7 @@ done
 
 export BIN FRAMES LIMIT WORK BASE
 cat >"$WORK/one.py" <<'PY'
-import json, os, random, shutil, sqlite3, subprocess, sys
+import json, os, random, shutil, sqlite3, struct, subprocess, sys
 
 FILES = ["save.ov", "chunk0.ov", "chunk1.ov", "preferences.json", "analytics.db"]
 HUGE = [b"99999999999", b"1e39", b"-1e400", b"2147483648", b"-2147483649", b"0.5", b"-0", b"NaN", b"9" * 400]
@@ -111,6 +111,10 @@ def strict_json(raw):
         return {}
     return json.loads(text, object_pairs_hook=pairs, parse_constant=no_constant)
 
+def f32(x):
+    # Positions are 32-bit floats: longer digits read back as the nearest one.
+    return struct.unpack("f", struct.pack("f", x))[0]
+
 def is_int32(v):
     return isinstance(v, int) and not isinstance(v, bool) and -2**31 <= v < 2**31
 
@@ -154,6 +158,8 @@ def rows(path, scratch):
     shutil.copyfile(path, scratch)
     try:
         con = sqlite3.connect(scratch)
+        # A damaged text value is still a row (the game's own reader shows it with replacement marks).
+        con.text_factory = lambda b: b.decode("utf-8", "replace")
         try:
             return con.execute("SELECT id, time, session, name, param, value FROM events ORDER BY id").fetchall()
         finally:
@@ -239,7 +245,7 @@ def main(seed):
         elif name == "analytics.db":
             if after[:len(before)] != before:
                 problems.append("analytics.db lost rows")
-        elif after != before:
+        elif [[f32(x) for x in p] for p in after] != [[f32(x) for x in p] for p in before]:
             problems.append(name + " lost trees")
         outcomes.append(name + ":loaded")
     status = "FAIL " + "; ".join(problems) if problems else "ok"
