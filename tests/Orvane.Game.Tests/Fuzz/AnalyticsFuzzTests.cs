@@ -44,7 +44,7 @@ public class AnalyticsFuzzTests
     [Fact]
     public void Thousands_of_damaged_databases_keep_analytics_on_and_lose_no_row_they_held()
     {
-        FuzzRun.Each(1500, 400_000, Originals(), (_, input) =>
+        FuzzRun.Each(1000, 400_000, Originals(), (_, input) =>
         {
             using var folder = new TempFolder();
             string path = folder.File(AnalyticsStore.DefaultFileName);

@@ -30,7 +30,7 @@ public class ChunkFuzzTests
         ];
         grown.Deactivate();
 
-        FuzzRun.Each(3000, 300_000, originals, (seed, input) =>
+        FuzzRun.Each(4000, 300_000, originals, (seed, input) =>
         {
             string path = r.ChunkFile(seed);
             File.WriteAllBytes(path, input);

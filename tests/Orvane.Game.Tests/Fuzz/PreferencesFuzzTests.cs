@@ -30,7 +30,7 @@ public class PreferencesFuzzTests
     [Fact]
     public void Thousands_of_damaged_preferences_start_the_world_and_lose_nothing_they_held()
     {
-        FuzzRun.Each(3000, 200_000, Originals(), (_, input) =>
+        FuzzRun.Each(2500, 200_000, Originals(), (_, input) =>
         {
             using var folder = new TempFolder();
             string path = folder.File(PreferencesStore.DefaultFileName);

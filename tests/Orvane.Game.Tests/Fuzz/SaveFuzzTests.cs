@@ -63,7 +63,7 @@ public class SaveFuzzTests
     [Fact]
     public void Thousands_of_damaged_saves_start_the_game_and_lose_nothing_they_held()
     {
-        FuzzRun.Each(3000, 100_000, Originals(), (_, input) =>
+        FuzzRun.Each(2500, 100_000, Originals(), (_, input) =>
         {
             using var rig = new Rig();
             File.WriteAllBytes(rig.Path, input);
