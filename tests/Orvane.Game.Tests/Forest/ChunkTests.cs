@@ -178,6 +178,22 @@ public class ChunkTests
         Assert.Equal(10, JsonDocument.Parse(File.ReadAllText(r.ChunkFile(3))).RootElement.GetProperty("trees").GetArrayLength());
     }
 
+    [Theory]
+    [InlineData("{\"\\ud800\":1,\"trees\":[[1,0.5,2]]}")]
+    [InlineData("{\"\\uD83D\\u0041\":[],\"trees\":[[1,0.5,2]]}")]
+    [InlineData("{\"trees\":[[1,0.5,2]],\"\\udc00x\":null}")]
+    public void A_key_that_names_no_text_is_passed_over_and_the_saved_trees_grow(string content)
+    {
+        using var r = new ForestRig(chunkSize: Size);
+        File.WriteAllText(r.ChunkFile(3), content);
+
+        var chunk = r.Build(seed: 9, index: 3);
+
+        Assert.Equal([new Vector3(1f, 0.5f, 2f)], Positions(chunk));
+        Assert.Empty(r.W.Errors);
+        Assert.False(File.Exists(r.ChunkFile(3) + ".corrupt"));
+    }
+
     [Fact]
     public void A_folder_where_the_chunk_file_belongs_is_kept_aside_and_the_chunk_saves_in_its_place()
     {

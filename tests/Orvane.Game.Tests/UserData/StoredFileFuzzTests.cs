@@ -3,6 +3,7 @@ using System.Text.Json;
 using Orvane.Engine.Core;
 using Orvane.Engine.Storage;
 using Orvane.Game.Tests.Fixtures;
+using Orvane.Game.Tests.Fuzz;
 using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.Items;
 using Orvane.Gameplay.Player.Inventory;
@@ -75,10 +76,10 @@ public class StoredFileFuzzTests
 
             Assert.True(thrown is null, $"{label}: {thrown}");
             Assert.True(system.IsInitialized, label);
-            if (KeptExactly(path, stored)) continue;
-            var held = ReadSave(stored);
+            if (StoredFileOracle.KeptExactly(path, stored)) continue;
+            var held = StoredFileOracle.ReadSave(stored);
             Assert.True(held is not null, $"{label}: not used in full, yet no copy was kept");
-            var written = ReadSave(File.ReadAllBytes(path))!;
+            var written = StoredFileOracle.ReadSave(File.ReadAllBytes(path))!;
             foreach (var (key, value) in held)
             {
                 Assert.True(written.TryGetValue(key, out int now), $"{label}: {key} was dropped without a copy");
@@ -111,10 +112,10 @@ public class StoredFileFuzzTests
                 });
 
                 Assert.True(thrown is null, $"{label}: {thrown}");
-                if (KeptExactly(path, stored)) continue;
-                var held = ReadPreferences(stored);
+                if (StoredFileOracle.KeptExactly(path, stored)) continue;
+                var held = StoredFileOracle.ReadPreferences(stored);
                 Assert.True(held is not null, $"{label}: not used in full, yet no copy was kept");
-                var written = ReadPreferences(File.ReadAllBytes(path))!;
+                var written = StoredFileOracle.ReadPreferences(File.ReadAllBytes(path))!;
                 Assert.Equal(1, written.Ints["probe"]);
                 foreach (var (key, value) in held.Ints)
                     Assert.True(written.Ints.TryGetValue(key, out int now) && now == value, $"{label}: int {key} was lost without a copy");
@@ -127,9 +128,6 @@ public class StoredFileFuzzTests
             }
         }
     }
-
-    private static bool KeptExactly(string path, byte[] stored) =>
-        KeptCopies.Existing(path).Any(copy => File.Exists(copy) && File.ReadAllBytes(copy).AsSpan().SequenceEqual(stored));
 
     // Damage as storage and editors do it: flipped bits, lost tails, stray bytes, repeated
     // members, numbers past their type, broken escapes.
@@ -229,99 +227,4 @@ public class StoredFileFuzzTests
     }
 
     private static string Show(byte[] bytes) => Convert.ToHexString(bytes.AsSpan(0, Math.Min(bytes.Length, 120)));
-
-    private static readonly UTF8Encoding Strict = new(false, throwOnInvalidBytes: true);
-
-    // The values the bytes hold when every one of them is a save member of ours, else null.
-    private static Dictionary<string, int>? ReadSave(byte[] bytes)
-    {
-        if (!TryParse(bytes, out var document)) return null;
-        if (document is null) return new Dictionary<string, int>();
-        using (document)
-        {
-            var values = new Dictionary<string, int>(StringComparer.Ordinal);
-            if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
-            foreach (var member in document.RootElement.EnumerateObject())
-            {
-                if (!TryName(member, out string name) || name is not ("Coins" or "TreesCut" or MainSavingSystem.LevelKey)) return null;
-                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out int value)) return null;
-                if (name == "Coins" && value < 0) return null;
-                if (!values.TryAdd(name, value)) return null;
-            }
-            return values;
-        }
-    }
-
-    private sealed record PreferenceValues(Dictionary<string, int> Ints, Dictionary<string, float> Floats);
-
-    // The values the bytes hold when the file is a preferences file through and through, else null.
-    private static PreferenceValues? ReadPreferences(byte[] bytes)
-    {
-        if (!TryParse(bytes, out var document) || document is null) return null;
-        using (document)
-        {
-            var result = new PreferenceValues(new(StringComparer.Ordinal), new(StringComparer.Ordinal));
-            if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
-            var sections = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var section in document.RootElement.EnumerateObject())
-            {
-                if (!TryName(section, out string name) || name is not ("int" or "float") || !sections.Add(name)) return null;
-                if (section.Value.ValueKind == JsonValueKind.Null) continue;
-                if (section.Value.ValueKind != JsonValueKind.Object) return null;
-                foreach (var member in section.Value.EnumerateObject())
-                {
-                    if (!TryName(member, out string key) || member.Value.ValueKind != JsonValueKind.Number) return null;
-                    if (name == "int")
-                    {
-                        if (!member.Value.TryGetInt32(out int i) || !result.Ints.TryAdd(key, i)) return null;
-                    }
-                    else
-                    {
-                        if (!member.Value.TryGetDouble(out double d) || !float.IsFinite((float)d) || !result.Floats.TryAdd(key, (float)d)) return null;
-                    }
-                }
-            }
-            return result;
-        }
-    }
-
-    private static bool TryParse(byte[] bytes, out JsonDocument? document)
-    {
-        document = null;
-        ReadOnlySpan<byte> span = bytes;
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
-        string text;
-        try
-        {
-            text = Strict.GetString(span);
-        }
-        catch (DecoderFallbackException)
-        {
-            return false;
-        }
-        if (text.Length == 0) return true;
-        try
-        {
-            document = JsonDocument.Parse(text);
-            return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
-
-    private static bool TryName(JsonProperty member, out string name)
-    {
-        try
-        {
-            name = member.Name;
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            name = "";
-            return false;
-        }
-    }
 }

@@ -74,7 +74,7 @@ public sealed class ChunkSave
         bool found = false;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            bool isTrees = reader.ValueTextEquals("trees"u8);
+            bool isTrees = IsTreesKey(ref reader);
             if (!reader.Read()) return false;
             if (!isTrees)
             {
@@ -90,6 +90,19 @@ public sealed class ChunkSave
         // Nothing may follow the object (the reader throws on anything but white space).
         if (reader.Read()) return false;
         return found;
+    }
+
+    // A key whose escapes name no text (a lone surrogate) is not "trees"; it is passed over like any other.
+    private static bool IsTreesKey(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.ValueTextEquals("trees"u8);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private bool ReadPositions(ref Utf8JsonReader reader)
