@@ -63,6 +63,7 @@ public sealed class PlayThroughTests : IDisposable
             Assert.Contains("Screenshot saved: " + shot, game.Output);
             var image = Orvane.Tests.Shared.PngTestDecoder.Decode(File.ReadAllBytes(shot));
             Assert.Equal((Width, Height), (image.Width, image.Height));
+            SceneLooks.AssertNotBlank(image);
         }
 
         // The next start goes straight to play: the settings button in the HUD's top-right corner, then Esc.
