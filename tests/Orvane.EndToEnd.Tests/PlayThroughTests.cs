@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Orvane.Content.Templates;
+using Xunit.Abstractions;
 
 namespace Orvane.EndToEnd.Tests;
 
@@ -9,6 +10,10 @@ namespace Orvane.EndToEnd.Tests;
 /// The built game in a window, driven through the X server as a person would: keys and the mouse
 /// button pressed, held a moment and released, the window closed through its close request.
 /// </summary>
+/// <remarks>
+/// Keys and buttons go through the XTEST extension (xdotool without --window), so the server
+/// delivers them like a keyboard's and a mouse's: to the focused window, at the pointer.
+/// </remarks>
 public sealed class PlayThroughTests : IDisposable
 {
     private const int Width = 540, Height = 960;
@@ -24,6 +29,9 @@ public sealed class PlayThroughTests : IDisposable
         RegexOptions.Multiline | RegexOptions.RightToLeft);
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "orvane-e2e", Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _output;
+
+    public PlayThroughTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose()
     {
@@ -50,9 +58,9 @@ public sealed class PlayThroughTests : IDisposable
             WaitFor(game, "the bot's first sale", "Autoplay: sold ", PlayTimeout);
 
             // Held until the picture is saved: one press is one picture however long it is held.
-            Xdotool("keydown", "--window", window, "F12");
+            Xdotool("keydown", "F12");
             WaitFor(game, "the screenshot to be saved", "Screenshot saved: ", StartTimeout);
-            Xdotool("keyup", "--window", window, "F12");
+            Xdotool("keyup", "F12");
 
             coins = CloseAndWait(game, window);
             Match last = Balance.Match(game.Output);
@@ -73,12 +81,12 @@ public sealed class PlayThroughTests : IDisposable
             WaitFor(game, "the main screen", "UI state: MainState", StartTimeout);
             Assert.DoesNotContain("Tutorial message: ", game.Output);
 
-            ClickSettingsButton(game, window);
+            _output.WriteLine($"clicks until the settings opened: {ClickSettingsButton(game, window)}");
             Assert.Equal("SettingsState", LastState(game.Output));
 
-            Xdotool("keydown", "--window", window, "Escape");
+            Xdotool("keydown", "Escape");
             WaitUntil("Esc to close the settings", () => LastState(game.Output) == "MainState", StartTimeout, game);
-            Xdotool("keyup", "--window", window, "Escape");
+            Xdotool("keyup", "Escape");
 
             Assert.Equal(coins, CloseAndWait(game, window));
             Assert.Single(Regex.Matches(game.Output, @"^UI state: SettingsState$", RegexOptions.Multiline));
@@ -86,26 +94,31 @@ public sealed class PlayThroughTests : IDisposable
     }
 
     /// <summary>
-    /// Presses and releases the mouse button over the settings button until the settings screen opens.
+    /// Presses and releases the mouse button over the settings button until the settings screen opens;
+    /// returns how many clicks it took.
     /// A press and release the window reads in one frame count as no click at all, and a loaded
     /// machine can take longer than the hold for a frame: then the click is made again.
     /// </summary>
-    private static void ClickSettingsButton(GameProcess game, string window)
+    private static int ClickSettingsButton(GameProcess game, string window)
     {
         // The button: 124 canvas units square, 48 from the right and 56 from the top of a canvas 1080 wide.
         float scale = Width / 1080f;
         int x = (int)MathF.Round(Width - (48f + 62f) * scale);
         int y = (int)MathF.Round((56f + 62f) * scale);
+        // Moves the real pointer, relative to the window's corner.
         Xdotool("mousemove", "--window", window, $"{x}", $"{y}");
         var end = DateTime.UtcNow + StartTimeout;
+        int clicks = 0;
         while (!game.Output.Contains("UI state: SettingsState", StringComparison.Ordinal))
         {
             if (DateTime.UtcNow > end) throw new TimeoutException($"the settings button never opened the settings:\n{game.Output}");
-            Xdotool("mousedown", "--window", window, "1");
+            clicks++;
+            Xdotool("mousedown", "1");
             Thread.Sleep(Hold);
-            Xdotool("mouseup", "--window", window, "1");
+            Xdotool("mouseup", "1");
             WaitUntilOrTimeout(() => game.Output.Contains("UI state: SettingsState", StringComparison.Ordinal), TimeSpan.FromSeconds(5));
         }
+        return clicks;
     }
 
     private static string OpenWindow(GameProcess game)
