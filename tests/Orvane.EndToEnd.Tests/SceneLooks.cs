@@ -7,15 +7,7 @@ internal static class SceneLooks
 {
     public static void AssertBootScene(Picture image)
     {
-        // Not blank: many distinct colours.
-        var distinct = new HashSet<int>();
-        for (int y = 0; y < image.Height; y += 7)
-            for (int x = 0; x < image.Width; x += 7)
-            {
-                var c = image.GetPixel(x, y);
-                distinct.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
-            }
-        Assert.True(distinct.Count > 150, $"only {distinct.Count} colours: the picture is nearly blank");
+        AssertNotBlank(image);
 
         // Sky along the top: blue over red.
         var sky = Average(image, 0.1f, 0.02f, 0.9f, 0.05f);
@@ -28,6 +20,19 @@ internal static class SceneLooks
         // Foliage: dark greens somewhere in the middle third.
         int foliage = Count(image, 0f, 0.25f, 1f, 0.65f, c => c.G > c.R + 15 && c.G > c.B + 15 && c.G < 150);
         Assert.True(foliage > 500, $"only {foliage} foliage pixels in the middle");
+    }
+
+    /// <summary>Fails unless the picture holds many distinct colours: a drawn scene, not a cleared or half-drawn window.</summary>
+    public static void AssertNotBlank(Picture image)
+    {
+        var distinct = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 7)
+            for (int x = 0; x < image.Width; x += 7)
+            {
+                var c = image.GetPixel(x, y);
+                distinct.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
+            }
+        Assert.True(distinct.Count > 150, $"only {distinct.Count} colours: the picture is nearly blank");
     }
 
     private static Color32 Average(Picture image, float x0, float y0, float x1, float y1)

@@ -1,4 +1,5 @@
 using Orvane.Engine.Assets;
+using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 using Orvane.Engine.Scheduling;
 using Orvane.Engine.Tweening;
@@ -91,7 +92,11 @@ public class TutorialMessageHandler : Component
         ShowMessage(messages);
     }
 
-    private void ShowMessage(string[] messages) => _textMessage.Text = messages[_currentText];
+    private void ShowMessage(string[] messages)
+    {
+        _textMessage.Text = messages[_currentText];
+        Log.Info("Tutorial message: " + messages[_currentText]);
+    }
 
     private void OnClick()
     {

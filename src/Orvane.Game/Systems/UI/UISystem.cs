@@ -1,4 +1,5 @@
 using Orvane.Engine.Assets;
+using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 using Orvane.Systems.Handler;
 using Orvane.Systems.Utility;
@@ -57,10 +58,12 @@ public class UISystem : OrvaneSystem
         base.ResetSystem();
     }
 
-    /// <summary>Makes <paramref name="newState"/> current, tells the state listeners, then ends a lock.</summary>
+    /// <summary>Makes <paramref name="newState"/> current, logs it, tells the state listeners, then ends a lock.</summary>
     public void ChangeState(UIState newState)
     {
         _currentState = newState;
+        // One line per change: what a player opened and closed can be read back from the log.
+        Log.Info("UI state: " + newState.Name);
         onStateChanged.Fire(newState);
         if (_isLocked) Unlock();
     }
