@@ -23,6 +23,28 @@ public class AutoplayHunterTests : IDisposable
         game.Forest.Chunks[chunk].Hunters[0].GetComponent<HunterShooting>()!;
 
     [Theory]
+    // Against the right-hand rocks, a hunter to the left: along them, down toward the start.
+    [InlineData(9.5f, 1f, 0f, 0f, -1f)]
+    [InlineData(9.5f, 1f, 0.2f, 0f, -1f)]
+    // The same at the left-hand rocks.
+    [InlineData(-9.5f, -1f, 0f, 0f, -1f)]
+    // Up the forest along the rocks stays up the forest.
+    [InlineData(9.5f, 0.6f, 0.8f, 0f, 1f)]
+    // In the middle "away" is kept.
+    [InlineData(0f, 1f, 0f, 1f, 0f)]
+    [InlineData(9.5f, -1f, 0f, -1f, 0f)]
+    public void Fleeing_a_range_never_runs_into_the_forest_side(float x, float awayX, float awayZ, float expectedX, float expectedZ)
+    {
+        using var game = new ShippedForest(_folder);
+        Assert.Equal(-10f, game.Forest._xChunkPosition);
+        Assert.Equal(20f, game.Forest._chunkSize.X);
+
+        var direction = AutoplayBot.AlongTheSides(new Vector3(x, 0f, 60f), Vector2.Normalize(new Vector2(awayX, awayZ)));
+
+        Assert.True(Vector2.Distance(new Vector2(expectedX, expectedZ), direction) < 1e-4f, direction.ToString());
+    }
+
+    [Theory]
     [InlineData(-1f, 0f, true)]
     [InlineData(0.5f, 0.75f, true)]
     [InlineData(0.5f, 0f, false)]
@@ -87,7 +109,7 @@ public class AutoplayHunterTests : IDisposable
 
         game.W.RunUntil(() => first.IsDestroyed, "the respawn", maxFrames: 60 * 5);
         Assert.Equal(0, felled);
-        Assert.Contains("Autoplay: a hunter took aim; waiting for the respawn", game.W.Lines);
+        Assert.Contains(game.W.Lines, l => l.StartsWith("Autoplay: a hunter took aim at ", StringComparison.Ordinal) && l.EndsWith("; waiting for the respawn", StringComparison.Ordinal));
         game.W.RunUntil(() => felled > 0, "a tree felled after the respawn", maxFrames: 60 * 60);
 
         Assert.NotSame(first, feller);

@@ -95,6 +95,12 @@ public partial class AutoplayBot : Component
     /// <summary>Seconds a target the bot fled from is left alone.</summary>
     public const float AvoidSeconds = 8f;
 
+    /// <summary>How long the target the player was shot going for is left alone.</summary>
+    public const float ShotAvoidSeconds = 300f;
+
+    /// <summary>How close to the forest's side the bot no longer flees toward it.</summary>
+    public const float SideMargin = 2f;
+
     [Required, SerializeField] internal InputSystem _inputSystem = null!;
     [Required, SerializeField] internal CameraController _cameraController = null!;
     [Required, SerializeField] internal UISystem _uiSystem = null!;
@@ -336,8 +342,10 @@ public partial class AutoplayBot : Component
     {
         if (_shootHandler is { IsAimedAt: true })
         {
+            // Whatever drew the player there stays out of reach for a good while after the respawn.
+            if (!_shotLogged && _target.Exists()) _givenUp.Add(_target!, now + ShotAvoidSeconds);
             StopSteering();
-            if (!_shotLogged) Log.Info("Autoplay: a hunter took aim; waiting for the respawn");
+            if (!_shotLogged) Log.Info("Autoplay: a hunter took aim at " + Describe(_player!.Transform.Position) + "; waiting for the respawn");
             _shotLogged = true;
             return true;
         }
@@ -347,6 +355,7 @@ public partial class AutoplayBot : Component
             if (_target.Exists()) _givenUp.Add(_target!, now + AvoidSeconds);
             Log.Info("Autoplay: stepping out of a hunter's range");
         }
+        away = AlongTheSides(_player.Transform.Position, away);
         // Stepping aside, renewed every frame the hunter is still near.
         Enter(AutoplayPhase.SteppingAside, now);
         _fleeing = true;
@@ -730,6 +739,19 @@ public partial class AutoplayBot : Component
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b) => AutoplayLookout.FlatDistance(a, b);
+
+    // Out of a range against the forest's side the way "away" runs into the rocks: go along
+    // them instead, down toward the start when nothing else is left.
+    internal static Vector2 AlongTheSides(Vector3 at, Vector2 away)
+    {
+        var forest = OrvaneSystem.GetActiveSystem<ForestGenerator>();
+        if (forest is null) return away;
+        float left = forest._xChunkPosition, right = forest._xChunkPosition + forest._chunkSize.X;
+        if (at.X > right - SideMargin && away.X > 0f) away.X = 0f;
+        if (at.X < left + SideMargin && away.X < 0f) away.X = 0f;
+        if (MathF.Abs(away.X) < 0.3f) away.Y = away.Y > 0.5f ? away.Y : -1f;
+        return away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : -Vector2.UnitY;
+    }
 
     private static string Describe(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Z:0.0})");
 }
