@@ -81,8 +81,19 @@ started=$(date +%s)
 for ((i = 1; i <= kills; i++)); do
     dotnet "$app" --headless --autoplay --seconds 1000000 --data-dir "$data" >"$logs/out" 2>"$logs/err" &
     pid=$!
-    # Start-up takes about half a second; most kills land in play, some in the load.
-    delay_ms=$((200 + RANDOM % 1400))
+    # One kill in five lands anywhere from the launch on (often in the load); the others wait
+    # for play to start, however long a busy machine takes, then up to a second more.
+    if (( RANDOM % 5 == 0 )); then
+        delay_ms=$((RANDOM % 1500))
+    else
+        for ((wait = 0; wait < 600; wait++)); do
+            grep -q "AutosaveSystem  Initialization END" "$logs/out" "$logs/err" 2>/dev/null && break
+            kill -0 "$pid" 2>/dev/null || break
+            sleep 0.1
+        done
+        (( wait < 600 )) || fail "$i" "play did not start within a minute"
+        delay_ms=$((RANDOM % 1000))
+    fi
     sleep "$(printf '%d.%03d' $((delay_ms / 1000)) $((delay_ms % 1000)))"
     if kill -0 "$pid" 2>/dev/null; then
         kill -KILL "$pid"
@@ -94,6 +105,7 @@ for ((i = 1; i <= kills; i++)); do
     fi
     check_start "$i" "$logs/err"
     check_files "$i"
+    (( i % 100 == 0 )) && echo "kill-test: $i kills, $failures failures so far"
 done
 
 # A last start must load what the last kill left and end cleanly.
