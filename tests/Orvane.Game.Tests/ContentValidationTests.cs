@@ -14,6 +14,7 @@ public class ContentValidationTests
     private const string Sequence = "Systems/Handler/MainSystemsSequence.json";
     private const string Saving = "Systems/UserData/MainSavingSystem.json";
     private const string Chop = "Systems/Audio/Sounds/ChopSound.json";
+    private const string Autosave = "Systems/UserData/AutosaveSystem.json";
     private const string Touch = "Gameplay/MapObjects/TouchInteraction.json";
 
     [Theory]
@@ -51,7 +52,7 @@ public class ContentValidationTests
     [InlineData(Sequence, @"""system"": ""MainSavingSystem"", ", "", "values.systemsToHandle[0].system", "missing")]
     [InlineData(Sequence, @"\[""AudioSystem"", ""SettingsSystem""\]", @"[""AudioSystem"", null]",
         "values.systemsToHandle[5].dependentSystems[1]", "null in a list of OrvaneSystem")]
-    [InlineData(Saving, @"\[""OnAppPause"", ""OnAppQuit"", ""OnUpgradeBought""\]", @"[""OnAppPause"", null, ""OnUpgradeBought""]", "values._saveEvents[1]", "null in a list of SimpleEvent")]
+    [InlineData(Saving, @"\[""OnAppPause"", ""OnAppQuit"", ""OnUpgradeBought"", ""OnAutosave""\]", @"[""OnAppPause"", null, ""OnUpgradeBought"", ""OnAutosave""]", "values._saveEvents[1]", "null in a list of SimpleEvent")]
     [InlineData(Saving, @"\[""Coins""\]", "[null]", "values._intVariables[0]", "null in a list of IntVariable")]
     [InlineData(Saving, @"""fileName"": ""save""", @"""fileName"": "" """, "values.fileName", "missing")]
     [InlineData(Saving, @"""_playerInventory"": ""PlayerInventory"",", "", "values._playerInventory", "missing")]
@@ -61,6 +62,11 @@ public class ContentValidationTests
     [InlineData(Touch, @"""_maxDistance"": 60", @"""_maxDistance"": 0", "values._maxDistance", "a tap must reach some way")]
     [InlineData(Touch, @"""_touchRadius"": 0.3", @"""_touchRadius"": -1", "values._touchRadius", "radius")]
     [InlineData(Touch, @"""_cameraController"": ""CameraController"",", "", "values._cameraController", "missing")]
+    // An autosave that never comes or saves nothing.
+    [InlineData(Autosave, @"""_interval"": 30", @"""_interval"": 0", "values._interval", "positive number of seconds")]
+    [InlineData(Autosave, @"""_interval"": 30", @"""_interval"": -30", "values._interval", "positive number of seconds")]
+    [InlineData(Autosave, @"""_autosaveEvent"": ""OnAutosave"",", "", "values._autosaveEvent", "missing")]
+    [InlineData(Autosave, @"\[""OnCollect""\]", "[null]", "values._afterEvents[0]", "null in a list of SimpleEvent")]
     // Counters whose names are not distinct keys of the save file.
     [InlineData(Saving, @"\[""Coins""\]", @"[""Coins"", ""Coins""]", "values._intVariables[1]", "the counter 'Coins' is listed twice")]
     public void A_mistake_in_the_shipped_content_stops_the_boot_naming_the_file_and_the_field(
