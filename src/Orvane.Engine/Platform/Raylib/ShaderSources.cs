@@ -89,12 +89,29 @@ internal static class ShaderSources
             if (shadowsOn == 0) return 1.0;
             // The map repeats: the window says which part of the endless grid it holds now.
             vec3 p = fragLightSpace.xyz;
-            if (p.x < shadowWindow.x || p.x > shadowWindow.z || p.y < shadowWindow.y || p.y > shadowWindow.w || p.z > 1.0) return 1.0;
+            // The filter reaches two texels out: keep it off the window's stale border.
+            if (p.x < shadowWindow.x + shadowTexel || p.x > shadowWindow.z - shadowTexel
+                || p.y < shadowWindow.y + shadowTexel || p.y > shadowWindow.w - shadowTexel || p.z > 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(normal, -sunDirection)), 0.0008) * shadowBiasScale;
+            // A 3 x 3 texel box moved smoothly with the point: the 4 x 4 texels under it, the outer
+            // rows and columns weighted by how much of them it covers, so an edge fades across a
+            // texel instead of stepping from one to the next.
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 cell = floor(t);
+            vec2 f = t - cell;
+            vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
+            vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            for (int y = 0; y < 4; y++)
+            {
+                float row = 0.0;
+                for (int x = 0; x < 4; x++)
+                {
+                    vec2 uv = (cell + vec2(float(x) - 0.5, float(y) - 0.5)) * shadowTexel;
+                    row += wx[x] * ((p.z - bias > texture(shadowMap, uv).r) ? 0.0 : 1.0);
+                }
+                lit += wy[y] * row;
+            }
             return lit / 9.0;
         }
 

@@ -95,19 +95,23 @@ public sealed class WindowHost : IGameHost
         if (_backend is null && !Open(world)) return;
         int fps = 0;
         bool paused = false;
+        bool firstFrameShown = false;
         while (!quit.Requested && !limits.Reached(world))
         {
             if (RaylibApi.WindowShouldClose()) break;
-            if (world.Clock.TargetFrameRate != fps)
-            {
-                fps = world.Clock.TargetFrameRate;
-                RaylibApi.SetTargetFPS(fps);
-            }
             bool nowPaused = RaylibApi.IsWindowMinimized() || !RaylibApi.IsWindowFocused();
             if (nowPaused != paused)
             {
                 paused = nowPaused;
                 world.SetPaused(paused);
+            }
+            // A window nobody looks at needs no smooth motion: every frame it draws is CPU taken
+            // from whatever has the focus, so it draws only a few a second.
+            int wantedFps = paused ? Math.Min(PausedFrameRate, world.Clock.TargetFrameRate) : world.Clock.TargetFrameRate;
+            if (wantedFps != fps)
+            {
+                fps = wantedFps;
+                RaylibApi.SetTargetFPS(fps);
             }
             if (RaylibApi.IsKeyPressed(KeyboardKey.F11)) RaylibApi.ToggleBorderlessWindowed();
             if (RaylibApi.IsKeyPressed(KeyboardKey.F12))
@@ -117,8 +121,24 @@ public sealed class WindowHost : IGameHost
                 Graphics.Of(world).CaptureScreen(image => SaveScreenshot(world, image));
             }
             world.Frame(RaylibApi.GetFrameTime());
+            if (!firstFrameShown)
+            {
+                firstFrameShown = true;
+                LogStartUpTime();
+            }
         }
         Close(world);
+    }
+
+    /// <summary>Frames a second while the window is minimised or has lost the focus.</summary>
+    public const int PausedFrameRate = 10;
+
+    private static void LogStartUpTime()
+    {
+        double seconds;
+        using (var process = System.Diagnostics.Process.GetCurrentProcess())
+            seconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {seconds:0.000} s after the process started."));
     }
 
     /// <summary>Quits the world while the GPU is still there, then closes the window.</summary>
