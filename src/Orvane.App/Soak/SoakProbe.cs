@@ -15,6 +15,9 @@ namespace Orvane.App.Soak;
 /// </summary>
 public sealed class SoakProbe : Component
 {
+    /// <summary>The shortest run whose samples are judged flat or not; shorter ones only report.</summary>
+    public const double ShortestJudged = 300;
+
     /// <summary>Game time between two samples.</summary>
     public const double SampleSeconds = 60;
 
@@ -91,6 +94,12 @@ public sealed class SoakProbe : Component
         log.Info(Range("pooled copies", s => s.PooledMade));
         log.Info(Range("heap MiB", s => SoakSample.Mib(s.HeapBytes)));
         log.Info(Range("RSS MiB", s => SoakSample.Mib(s.RssBytes)));
+        // A short autoplay run (a quick look, a kill test's last start) is no soak: say so, judge nothing.
+        if (seconds < ShortestJudged)
+        {
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Soak: {seconds:0} s of play is too short to judge (at least {ShortestJudged:0} s)"));
+            return;
+        }
         var problems = SoakBounds.Check(_samples, seconds);
         if (problems.Count == 0)
             log.Info(string.Create(CultureInfo.InvariantCulture, $"Soak: flat after the first {SoakBounds.WarmUpEnd(seconds):0} s, no error logged"));
