@@ -88,6 +88,28 @@ public class PoolTests
     }
 
     [Fact]
+    public void Copies_destroyed_by_design_leave_the_alive_count_but_not_the_made_count()
+    {
+        using var s = new Setup();
+        var pool = s.Pool<ObjectPool<PoolMarker>>(extendAmount: 3);
+        pool.Initialize(3);
+        var felled = pool.GetObject();
+        var kept = pool.GetObject();
+        Assert.Equal((3, 3), (pool.Made, pool.Alive));
+
+        // Handed out and destroyed rather than returned, as a felled tree is.
+        felled.SceneObject.Destroy();
+        s.W.Step();
+        Assert.Equal((3, 2), (pool.Made, pool.Alive));
+
+        pool.InsertObject(kept);
+        pool.GetObject();
+        pool.GetObject();
+        pool.GetObject();
+        Assert.Equal((6, 5), (pool.Made, pool.Alive));
+    }
+
+    [Fact]
     public void Pooled_copies_wait_inactive_at_the_root_and_come_out_active()
     {
         using var s = new Setup();

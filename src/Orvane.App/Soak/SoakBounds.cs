@@ -55,7 +55,7 @@ public static class SoakBounds
         var problems = new List<string>();
         Count(problems, "objects", early, late, s => s.SceneObjects);
         Count(problems, "components", early, late, s => s.Components);
-        Count(problems, "pooled copies", early, late, s => s.PooledMade, PoolFraction);
+        Count(problems, "pooled copies", early, late, s => s.PooledAlive, PoolFraction);
         Memory(problems, "heap", early, late, s => s.HeapBytes, HeapSlackBytes);
         Memory(problems, "RSS", early, late, s => s.RssBytes, RssSlackBytes);
         int errors = samples[^1].Errors;

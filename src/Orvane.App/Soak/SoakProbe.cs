@@ -91,7 +91,7 @@ public sealed class SoakProbe : Component
             $"Soak report: {seconds:0} s of play in {last.Frames} frames: {last.Sales} sales, {last.Upgrades} upgrades, {last.Respawns} respawns, {_samples.Count} samples every {SampleSeconds:0} s"));
         log.Info(Range("objects", s => s.SceneObjects));
         log.Info(Range("components", s => s.Components));
-        log.Info(Range("pooled copies", s => s.PooledMade));
+        log.Info(Range("pooled copies", s => s.PooledAlive));
         log.Info(Range("heap MiB", s => SoakSample.Mib(s.HeapBytes)));
         log.Info(Range("RSS MiB", s => SoakSample.Mib(s.RssBytes)));
         // A short autoplay run (a quick look, a kill test's last start) is no soak: say so, judge nothing.
@@ -122,16 +122,16 @@ public sealed class SoakProbe : Component
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        int made = 0, idle = 0;
+        int alive = 0, idle = 0;
         foreach (var asset in _world.Assets.Assets)
         {
             if (asset is not IPoolCounts pool) continue;
-            made += pool.Made;
+            alive += pool.Alive;
             idle += pool.Count;
         }
         var sample = new SoakSample(
             seconds, _world.Clock.FrameCount, _sales, _upgrades, _dying?.Respawns ?? 0,
-            CountObjects(), _world.Scene.ComponentCount, made, idle,
+            CountObjects(), _world.Scene.ComponentCount, alive, idle,
             GC.GetTotalMemory(forceFullCollection: false), Environment.WorkingSet, Volatile.Read(ref _errors));
         _samples.Add(sample);
         _world.Logger.Info(sample.ToString());

@@ -10,19 +10,19 @@ namespace Orvane.App.Soak;
 /// <param name="Respawns">Times the player was shot and came back.</param>
 /// <param name="SceneObjects">Live scene objects, active or not.</param>
 /// <param name="Components">Live components.</param>
-/// <param name="PooledMade">Copies every pool has made (idle and handed out).</param>
+/// <param name="PooledAlive">Copies of every pool that still exist (idle, handed out, on their way out).</param>
 /// <param name="PooledIdle">Copies waiting in the pools.</param>
 /// <param name="HeapBytes">Managed heap after a full collection.</param>
 /// <param name="RssBytes">The process's resident set.</param>
 /// <param name="Errors">Error lines logged so far.</param>
 public readonly record struct SoakSample(
     double Seconds, int Frames, int Sales, int Upgrades, int Respawns,
-    int SceneObjects, int Components, int PooledMade, int PooledIdle,
+    int SceneObjects, int Components, int PooledAlive, int PooledIdle,
     long HeapBytes, long RssBytes, int Errors)
 {
     /// <summary>The sample as one log line, starting "Soak: " and the game time.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"Soak: {Seconds,6:0} s, frames {Frames}, sales {Sales}, upgrades {Upgrades}, respawns {Respawns}, objects {SceneObjects}, components {Components}, pooled {PooledMade} made / {PooledIdle} idle, heap {Mib(HeapBytes):0.0} MiB, RSS {Mib(RssBytes):0.0} MiB, errors {Errors}");
+        $"Soak: {Seconds,6:0} s, frames {Frames}, sales {Sales}, upgrades {Upgrades}, respawns {Respawns}, objects {SceneObjects}, components {Components}, pooled {PooledAlive} alive / {PooledIdle} idle, heap {Mib(HeapBytes):0.0} MiB, RSS {Mib(RssBytes):0.0} MiB, errors {Errors}");
 
     internal static double Mib(long bytes) => bytes / (1024.0 * 1024.0);
 }

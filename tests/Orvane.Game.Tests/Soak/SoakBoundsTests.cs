@@ -48,7 +48,7 @@ public sealed class SoakBoundsTests
             {
                 "objects" => s with { SceneObjects = s.SceneObjects + 3 * minutes },
                 "components" => s with { Components = s.Components + 3 * minutes },
-                "pooled" => s with { PooledMade = s.PooledMade + minutes },
+                "pooled" => s with { PooledAlive = s.PooledAlive + minutes },
                 "heap" => s with { HeapBytes = s.HeapBytes + minutes * Mib / 4 },
                 _ => s with { RssBytes = s.RssBytes + minutes * Mib },
             };
@@ -63,7 +63,7 @@ public sealed class SoakBoundsTests
     {
         // The pools fill and the heap settles during the first ten minutes, then stay.
         var samples = Flat(change: (t, s) => t <= 600
-            ? s with { PooledMade = (int)(t / 4), HeapBytes = (long)(t / 600 * 8 * Mib) }
+            ? s with { PooledAlive = (int)(t / 4), HeapBytes = (long)(t / 600 * 8 * Mib) }
             : s with { HeapBytes = 8 * Mib });
 
         Assert.Empty(SoakBounds.Check(samples, 7200));

@@ -11,4 +11,10 @@ public interface IPoolCounts
 
     /// <summary>Every copy the pool has made since the game started (idle and handed out); it never goes down.</summary>
     int Made { get; }
+
+    /// <summary>
+    /// Copies made that still exist (idle, handed out, or on their way out); a copy destroyed by
+    /// design, such as a felled tree, no longer counts. A leaking pool shows as this growing.
+    /// </summary>
+    int Alive { get; }
 }

@@ -23,6 +23,9 @@ public abstract class TemplatePool<TItem> : DataAsset, IPoolCounts where TItem :
     /// <summary>Every copy made since the game started, idle or handed out.</summary>
     public int Made { get; private set; }
 
+    // Every copy made, until it is found destroyed; for Alive.
+    private readonly List<SceneObject> _made = [];
+
     /// <summary>Starts from a new, empty queue and adds <paramref name="amount"/> fresh copies. Earlier copies are left alone.</summary>
     public void Initialize(int amount)
     {
@@ -41,7 +44,19 @@ public abstract class TemplatePool<TItem> : DataAsset, IPoolCounts where TItem :
         var copy = template.Instantiate();
         copy.SetActive(false);
         _pool.Enqueue(ItemOf(copy));
+        _made.Add(copy);
         Made++;
+    }
+
+    /// <inheritdoc/>
+    public int Alive
+    {
+        get
+        {
+            // Only diagnostics ask, now and then: dropping the destroyed copies here costs play nothing.
+            _made.RemoveAll(static copy => copy.IsDestroyed);
+            return _made.Count;
+        }
     }
 
     /// <summary>The oldest idle copy, activated; the caller parents and places it.</summary>
