@@ -30,6 +30,8 @@ public sealed class Rigidbody : Component
     internal readonly SwapRemoveList<Collider> _colliders = Collider.NewWorldList(4);
     internal Vector3 _syncedPosition;
     internal Quaternion _syncedRotation;
+    // Said once per body: a placement that is not a number was refused.
+    internal bool _refusedNonFinite;
     internal int _syncedVersion;
 
     // The object's transform, at hand for the resync's scan (set when the body joins).

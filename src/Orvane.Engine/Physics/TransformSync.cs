@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.Engine.Scene;
 
 namespace Orvane.Engine.Physics;
@@ -66,6 +67,16 @@ internal sealed class TransformSync
         var t = rb.Transform;
         var body = rb._body!;
         var position = t.Position;
+        var turned = t.Rotation;
+        // One body at a place that is not a number would fail every later step of the whole world:
+        // it is refused, and the object put back where its body stands.
+        if (!IsFinite(position) || !IsFinite(turned))
+        {
+            Refuse(rb, "was moved or turned to a value that is not a number");
+            t.Position = rb._syncedPosition;
+            t.Rotation = rb._syncedRotation;
+            return;
+        }
         if (position != rb._syncedPosition)
         {
             body.Position = position.ToJ();
@@ -119,10 +130,29 @@ internal sealed class TransformSync
 
     private static void WriteBack(Rigidbody rb)
     {
-        var position = rb._body!.Position.ToNumerics();
+        var body = rb._body!;
+        var position = body.Position.ToNumerics();
+        if (!IsFinite(position) || !IsFinite(body.Velocity.ToNumerics()))
+        {
+            Refuse(rb, "came out of a step at a value that is not a number");
+            body.Position = rb._syncedPosition.ToJ();
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            return;
+        }
         if (position == rb._syncedPosition) return;
         var t = rb.Transform;
         t.Position = position;
         rb._syncedPosition = t.Position;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    private static void Refuse(Rigidbody rb, string what)
+    {
+        if (rb._refusedNonFinite) return;
+        rb._refusedNonFinite = true;
+        Core.Log.Error($"The body of '{rb.SceneObject.Name}' {what}; it stays where it was.");
     }
 }

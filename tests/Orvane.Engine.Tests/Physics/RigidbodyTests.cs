@@ -103,6 +103,34 @@ public class RigidbodyTests
         Approx.Equal(stopped, player.Transform.Position, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(float.NaN, false)]
+    [InlineData(float.PositiveInfinity, false)]
+    [InlineData(float.NaN, true)]
+    public void A_body_moved_or_turned_to_no_number_is_refused_and_the_world_steps_on(float bad, bool turn)
+    {
+        using var w = new TestWorld();
+        PhysicsFixtures.Cylinder("Trunk", new Vector3(0, 0, 5), radius: 0.5f);
+        var walker = PhysicsFixtures.Player(new Vector3(3, 0, 0), new Vector3(3, 0, 10));
+        var broken = SceneObject.Create("Broken");
+        broken.Transform.Position = new Vector3(0, 0, 4);
+        broken.AddComponent<Rigidbody>();
+        broken.AddComponent<CapsuleCollider>(c => c.Radius = 0.4f);
+        w.World.RunFor(0.2);
+        var before = broken.Transform.Position;
+
+        if (turn) broken.Transform.Rotation = new Quaternion(bad, 0f, 0f, 1f);
+        else broken.Transform.Position = new Vector3(bad, 0f, 4f);
+        w.World.RunFor(1.0);
+
+        // Put back where its body stood, said once, and the other bodies still move.
+        Approx.Equal(before, broken.Transform.Position, 1e-3f);
+        Assert.True(float.IsFinite(broken.Transform.Rotation.X));
+        Assert.Single(w.Errors, e => e.StartsWith("The body of 'Broken'", StringComparison.Ordinal));
+        Assert.DoesNotContain(w.Errors, e => e.Contains("PhysicsWorld failed", StringComparison.Ordinal));
+        Assert.True(walker.Transform.Position.Z > 2f, $"the walker only got to z = {walker.Transform.Position.Z}");
+    }
+
     [Fact]
     public void MovePosition_is_capped_at_the_maximum_speed()
     {
