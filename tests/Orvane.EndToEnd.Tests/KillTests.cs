@@ -12,18 +12,14 @@ public sealed class KillTests : IDisposable
 {
     private const int Kills = 20;
 
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "orvane-e2e", Guid.NewGuid().ToString("N"));
+    private readonly FreshDataFolder _folder = new();
+
+    private string DataDir => _folder.Path;
 
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _folder.Dispose();
     }
 
     [Fact]
@@ -32,7 +28,7 @@ public sealed class KillTests : IDisposable
         var random = new Random(20260115);
         for (int kill = 0; kill < Kills; kill++)
         {
-            using var game = GameProcess.Start("--headless", "--autoplay", "--seconds", "1000000", "--data-dir", _data);
+            using var game = GameProcess.Start("--headless", "--autoplay", "--seconds", "1000000", "--data-dir", DataDir);
             Assert.True(game.WaitForOutput("AutosaveSystem  Initialization END!", TimeSpan.FromSeconds(30)),
                 $"kill {kill}: the game never reached play:\n{game.Output}");
             // Play runs far faster than real time: a few hundred milliseconds hold several saves.
@@ -45,21 +41,23 @@ public sealed class KillTests : IDisposable
             AssertWholeFiles(kill);
         }
 
-        // The last start loads what the last kill left and ends cleanly, with the progress it played.
-        using var last = GameProcess.Start("--headless", "--autoplay", "--seconds", "30", "--data-dir", _data);
+        // The last start loads what the last kill left and ends cleanly, with the progress it played:
+        // long enough for a sale in the forest, since on a loaded machine the kills may all have
+        // landed before the tutorial's sale reached the disk.
+        using var last = GameProcess.Start("--headless", "--autoplay", "--seconds", "240", "--data-dir", DataDir);
         Assert.Equal(0, last.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.DoesNotContain("error: ", last.Output);
         AssertWholeFiles(Kills);
-        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "save.ov")));
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "save.ov")));
         Assert.True(save.RootElement.GetProperty("Coins").GetInt32() > 0 || save.RootElement.GetProperty("invLvl").GetInt32() > 0,
             "twenty runs of play saved no progress");
     }
 
     private void AssertWholeFiles(int kill)
     {
-        Assert.Empty(Directory.GetFiles(_data, "*.corrupt*", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(DataDir, "*.corrupt*", SearchOption.AllDirectories));
 
-        string savePath = Path.Combine(_data, "save.ov");
+        string savePath = Path.Combine(DataDir, "save.ov");
         if (File.Exists(savePath))
         {
             using var save = JsonDocument.Parse(File.ReadAllBytes(savePath));
@@ -67,7 +65,7 @@ public sealed class KillTests : IDisposable
             Assert.True(save.RootElement.GetProperty("Coins").GetInt32() >= 0, $"kill {kill}: negative coins");
         }
 
-        foreach (string chunk in Directory.GetFiles(_data, "chunk*.ov"))
+        foreach (string chunk in Directory.GetFiles(DataDir, "chunk*.ov"))
         {
             using var document = JsonDocument.Parse(File.ReadAllBytes(chunk));
             foreach (var tree in document.RootElement.GetProperty("trees").EnumerateArray())
@@ -77,7 +75,7 @@ public sealed class KillTests : IDisposable
             }
         }
 
-        string preferencesPath = Path.Combine(_data, "preferences.json");
+        string preferencesPath = Path.Combine(DataDir, "preferences.json");
         if (File.Exists(preferencesPath))
         {
             using var preferences = JsonDocument.Parse(File.ReadAllBytes(preferencesPath));
@@ -85,7 +83,7 @@ public sealed class KillTests : IDisposable
             Assert.Equal(JsonValueKind.Object, preferences.RootElement.GetProperty("float").ValueKind);
         }
 
-        string database = Path.Combine(_data, "analytics.db");
+        string database = Path.Combine(DataDir, "analytics.db");
         if (File.Exists(database))
         {
             // Read-write, as the game opens it, so a write-ahead log the kill left is taken in.
