@@ -6,24 +6,17 @@ namespace Orvane.EndToEnd.Tests;
 /// <summary>The built game left to its bot, without a display and in a window.</summary>
 public sealed class AutoplayTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "orvane-e2e", Guid.NewGuid().ToString("N"));
+    private readonly FreshDataFolder _folder = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private string DataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Ten_minutes_of_headless_autoplay_on_a_fresh_folder_sells_again_and_again_buys_axe_levels_and_saves_both()
     {
         using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = null }, null,
-            "--headless", "--autoplay", "--seconds", "600", "--data-dir", _data);
+            "--headless", "--autoplay", "--seconds", "600", "--data-dir", DataDir);
 
         int? exit = game.WaitForExit(TimeSpan.FromMinutes(3));
 
@@ -53,7 +46,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(sales >= 5, $"{sales} sales in ten minutes:\n{game.Output}");
         // Forty coins buy the second level within the first few loads.
         Assert.True(level >= 2, $"no axe bought in ten minutes:\n{game.Output}");
-        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "save.ov")));
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "save.ov")));
         Assert.Equal(balance, save.RootElement.GetProperty("Coins").GetInt32());
         Assert.Equal(level - 1, save.RootElement.GetProperty("invLvl").GetInt32());
     }
@@ -63,14 +56,14 @@ public sealed class AutoplayTests : IDisposable
     [DisplayFact]
     public void In_a_window_the_bot_sells_a_load_within_its_first_75_seconds_and_the_coins_are_saved()
     {
-        using var game = GameProcess.Start("--autoplay", "--seconds", "75", "--data-dir", _data, "--width", "540", "--height", "960");
+        using var game = GameProcess.Start("--autoplay", "--seconds", "75", "--data-dir", DataDir, "--width", "540", "--height", "960");
 
         int? exit = game.WaitForExit(TimeSpan.FromMinutes(3));
 
         Assert.True(exit == 0, $"the game ended with {exit?.ToString() ?? "no exit"}:\n{game.Output}");
         var sale = Regex.Match(game.Output, @"^Autoplay: (?:sold \d+ logs? for [\d,]+ coins, ([\d,]+) in all|bought axe level \d+ for [\d,]+ coins, ([\d,]+) left)$", RegexOptions.Multiline | RegexOptions.RightToLeft);
         Assert.True(sale.Success && game.Output.Contains("Autoplay: sold "), $"no sale in the window:\n{game.Output}");
-        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "save.ov")));
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "save.ov")));
         var balance = sale.Groups[1].Success ? sale.Groups[1] : sale.Groups[2];
         Assert.Equal(Coins(balance.Value), save.RootElement.GetProperty("Coins").GetInt32());
     }

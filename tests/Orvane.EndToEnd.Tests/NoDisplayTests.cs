@@ -5,18 +5,11 @@ namespace Orvane.EndToEnd.Tests;
 /// <summary>The windowed game where no display can be used: a message and an error exit, never a crash. Needs no display.</summary>
 public sealed class NoDisplayTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "orvane-e2e", Guid.NewGuid().ToString("N"));
+    private readonly FreshDataFolder _folder = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private string DataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData(false, "DISPLAY is not set")]
@@ -25,7 +18,7 @@ public sealed class NoDisplayTests : IDisposable
     {
         string? display = setDisplay ? UnusedDisplay() : null;
         using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display }, null,
-            "--data-dir", _data, "--frames", "5");
+            "--data-dir", DataDir, "--frames", "5");
 
         int? exit = game.WaitForExit(TimeSpan.FromSeconds(60));
 
@@ -35,7 +28,7 @@ public sealed class NoDisplayTests : IDisposable
         Assert.Contains(reason, game.Output);
         if (display is not null) Assert.Contains($"'{display}'", game.Output);
         // The log was written out before the process ended.
-        string log = File.ReadAllText(Path.Combine(_data, "orvane.log"));
+        string log = File.ReadAllText(Path.Combine(DataDir, "orvane.log"));
         Assert.Contains("Could not open a window: ", log);
         Assert.Contains(reason, log);
     }

@@ -28,29 +28,22 @@ public sealed class PlayThroughTests : IDisposable
         @"^Autoplay: (?:sold \d+ logs? for [\d,]+ coins, (?<coins>[\d,]+) in all|bought axe level \d+ for [\d,]+ coins, (?<coins>[\d,]+) left)$",
         RegexOptions.Multiline | RegexOptions.RightToLeft);
 
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "orvane-e2e", Guid.NewGuid().ToString("N"));
+    private readonly FreshDataFolder _folder = new();
+
+    private string DataDir => _folder.Path;
     private readonly ITestOutputHelper _output;
 
     public PlayThroughTests(ITestOutputHelper output) => _output = output;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [DisplayFact]
     public void A_first_run_plays_the_tutorial_sells_screenshots_on_F12_and_a_closed_window_keeps_the_coins()
     {
-        Assert.False(Directory.Exists(_data));
+        Assert.False(Directory.Exists(DataDir));
         int coins;
         // A bound only: the window's close request ends the run long before.
-        using (var game = GameProcess.Start("--autoplay", "--seconds", "900", "--data-dir", _data, "--width", $"{Width}", "--height", $"{Height}"))
+        using (var game = GameProcess.Start("--autoplay", "--seconds", "900", "--data-dir", DataDir, "--width", $"{Width}", "--height", $"{Height}"))
         {
             string window = OpenWindow(game);
             WaitFor(game, "the tutorial's first message", "Tutorial message: " + TutorialMessageBox.Messages[0][0], StartTimeout);
@@ -67,7 +60,7 @@ public sealed class PlayThroughTests : IDisposable
             Assert.True(last.Success, $"no balance logged:\n{game.Output}");
             Assert.Equal(ParseCoins(last.Groups["coins"].Value), coins);
             Assert.True(coins > 0, $"the sale earned nothing:\n{game.Output}");
-            string shot = Assert.Single(Directory.GetFiles(_data, "*.png", SearchOption.AllDirectories));
+            string shot = Assert.Single(Directory.GetFiles(DataDir, "*.png", SearchOption.AllDirectories));
             Assert.Contains("Screenshot saved: " + shot, game.Output);
             var image = Orvane.Tests.Shared.PngTestDecoder.Decode(File.ReadAllBytes(shot));
             Assert.Equal((Width, Height), (image.Width, image.Height));
@@ -75,7 +68,7 @@ public sealed class PlayThroughTests : IDisposable
         }
 
         // The next start goes straight to play: the settings button in the HUD's top-right corner, then Esc.
-        using (var game = GameProcess.Start("--seconds", "900", "--data-dir", _data, "--width", $"{Width}", "--height", $"{Height}"))
+        using (var game = GameProcess.Start("--seconds", "900", "--data-dir", DataDir, "--width", $"{Width}", "--height", $"{Height}"))
         {
             string window = OpenWindow(game);
             WaitFor(game, "the main screen", "UI state: MainState", StartTimeout);
@@ -137,7 +130,7 @@ public sealed class PlayThroughTests : IDisposable
         WindowCloseRequest.Send(window);
         int? exit = game.WaitForExit(StartTimeout);
         Assert.True(exit == 0, $"the game ended with {exit?.ToString(CultureInfo.InvariantCulture) ?? "no exit"}:\n{game.Output}");
-        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "save.ov")));
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "save.ov")));
         return save.RootElement.GetProperty("Coins").GetInt32();
     }
 

@@ -5,24 +5,17 @@ namespace Orvane.EndToEnd.Tests;
 /// <summary>A short soak: ten minutes of the bot's play, headless, judged by the game's own soak report.</summary>
 public sealed class SoakTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "orvane-e2e", Guid.NewGuid().ToString("N"));
+    private readonly FreshDataFolder _folder = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private string DataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Ten_minutes_of_headless_autoplay_stay_flat_after_warm_up_and_log_no_error()
     {
         using var game = GameProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = null }, null,
-            "--headless", "--autoplay", "--seconds", "600", "--data-dir", _data);
+            "--headless", "--autoplay", "--seconds", "600", "--data-dir", DataDir);
 
         int? exit = game.WaitForExit(TimeSpan.FromMinutes(3));
 
@@ -40,7 +33,7 @@ public sealed class SoakTests : IDisposable
         Assert.True(report.Success, $"no soak report:\n{output}");
         Assert.True(int.Parse(report.Groups[2].Value) >= 5, $"too few sales to call it play:\n{output}");
         Assert.Contains("Soak: flat after the first 300 s, no error logged", output);
-        string log = File.ReadAllText(Path.Combine(_data, "orvane.log"));
+        string log = File.ReadAllText(Path.Combine(DataDir, "orvane.log"));
         Assert.DoesNotMatch(new Regex("^[0-9:.]+ error: ", RegexOptions.Multiline), log);
         Assert.DoesNotMatch(new Regex("^error: ", RegexOptions.Multiline), output);
     }
