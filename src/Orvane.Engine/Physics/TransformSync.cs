@@ -146,6 +146,14 @@ internal sealed class TransformSync
             body.Velocity = Jitter2.LinearMath.JVector.Zero;
             return;
         }
+        if (rb.LockHeight && position.Y != rb._syncedPosition.Y)
+        {
+            // Sideways contacts leave a little height behind as they solve: it goes back.
+            position.Y = rb._syncedPosition.Y;
+            body.Position = position.ToJ();
+            var velocity = body.Velocity;
+            body.Velocity = new Jitter2.LinearMath.JVector(velocity.X, 0f, velocity.Z);
+        }
         if (position == rb._syncedPosition) return;
         var t = rb.Transform;
         t.Position = position;
