@@ -22,7 +22,7 @@ public sealed class SoakTests : IDisposable
         string output = game.Output;
         Assert.True(exit == 0, $"the game ended with {exit?.ToString() ?? "no exit"}:\n{output}");
         // One sample a minute of game time, each with live objects and memory measured.
-        var samples = Regex.Matches(output, @"^Soak: +(\d+) s, frames (\d+), .*objects (\d+), components (\d+), pooled (\d+) alive / \d+ idle, heap ([\d.]+) MiB, RSS ([\d.]+) MiB, errors 0$", RegexOptions.Multiline);
+        var samples = Regex.Matches(output, @"^Soak: +(\d+) s, frames (\d+), .*objects (\d+) \(\d+ in play\), components (\d+) \(\d+ in play\), pooled (\d+) alive / \d+ idle, heap ([\d.]+) MiB, RSS ([\d.]+) MiB, errors 0$", RegexOptions.Multiline);
         Assert.Equal(Enumerable.Range(1, 10).Select(m => (m * 60).ToString()), samples.Select(s => s.Groups[1].Value));
         Assert.All(samples, s =>
         {

@@ -23,6 +23,7 @@ public sealed class SoakProbe : Component
 
     private readonly List<SoakSample> _samples = new();
     private readonly Stack<Transform> _walk = new();
+    private readonly HashSet<Transform> _forestRoots = new();
     private readonly Action _onSale;
     private readonly Action _onUpgrade;
     private readonly Action<LogEntry> _onLogged;
@@ -90,7 +91,11 @@ public sealed class SoakProbe : Component
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Soak report: {seconds:0} s of play in {last.Frames} frames: {last.Sales} sales, {last.Upgrades} upgrades, {last.Respawns} respawns, {_samples.Count} samples every {SampleSeconds:0} s"));
         log.Info(Range("objects", s => s.SceneObjects));
+        log.Info(Range("objects in play", s => s.PlayObjects));
+        log.Info(Range("objects per pooled copy", s => s.ObjectsPerCopy));
         log.Info(Range("components", s => s.Components));
+        log.Info(Range("components in play", s => s.PlayComponents));
+        log.Info(Range("components per pooled copy", s => s.ComponentsPerCopy));
         log.Info(Range("pooled copies", s => s.PooledAlive));
         log.Info(Range("heap MiB", s => SoakSample.Mib(s.HeapBytes)));
         log.Info(Range("RSS MiB", s => SoakSample.Mib(s.RssBytes)));
@@ -113,7 +118,7 @@ public sealed class SoakProbe : Component
         var early = _samples.Where(s => s.Seconds <= warmUp).Select(of).DefaultIfEmpty(double.NaN);
         var late = _samples.Where(s => s.Seconds > warmUp).Select(of).DefaultIfEmpty(double.NaN);
         return string.Create(CultureInfo.InvariantCulture,
-            $"Soak report: {what}: warm-up {early.Min():0.#} to {early.Max():0.#}, after it {late.Min():0.#} to {late.Max():0.#}, last {of(_samples[^1]):0.#}");
+            $"Soak report: {what}: warm-up {early.Min():0.##} to {early.Max():0.##}, after it {late.Min():0.##} to {late.Max():0.##}, last {of(_samples[^1]):0.##}");
     }
 
     private void Take(double seconds)
@@ -129,23 +134,50 @@ public sealed class SoakProbe : Component
             alive += pool.Alive;
             idle += pool.Count;
         }
+        var census = CountObjects();
         var sample = new SoakSample(
             seconds, _world.Clock.FrameCount, _sales, _upgrades, _dying?.Respawns ?? 0,
-            CountObjects(), _world.Scene.ComponentCount, alive, idle,
+            census.Objects, _world.Scene.ComponentCount, census.PlayObjects, census.PlayComponents, alive, idle,
             GC.GetTotalMemory(forceFullCollection: false), Environment.WorkingSet, Volatile.Read(ref _errors));
         _samples.Add(sample);
         _world.Logger.Info(sample.ToString());
     }
 
-    private int CountObjects()
+    // Counts every live object and component, and those outside the forest's live chunks, its start
+    // area and the parked pool copies (inactive roots): the rest swings with the chunks' trees.
+    private Census CountObjects()
     {
-        int count = 0;
-        foreach (var root in _world.Scene.Roots) _walk.Push(root.Transform);
-        while (_walk.TryPop(out var t))
+        var census = new Census();
+        _forestRoots.Clear();
+        var forest = Orvane.Systems.Handler.OrvaneSystem.GetActiveSystem<Orvane.Gameplay.Forest.ForestGenerator>();
+        if (forest is not null)
         {
-            count++;
-            for (int i = 0; i < t.ChildCount; i++) _walk.Push(t.GetChild(i));
+            foreach (var chunk in forest.Chunks.Values)
+                if (chunk.IsLive && chunk.parent is not null) _forestRoots.Add(chunk.parent);
+            if (forest.Map is not null) _forestRoots.Add(forest.Map.Transform);
         }
-        return count;
+        foreach (var root in _world.Scene.Roots)
+        {
+            bool inPlay = root.ActiveSelf && !_forestRoots.Contains(root.Transform);
+            _walk.Push(root.Transform);
+            while (_walk.TryPop(out var t))
+            {
+                int components = t.SceneObject.Components.Count;
+                census.Objects++;
+                census.Components += components;
+                if (inPlay)
+                {
+                    census.PlayObjects++;
+                    census.PlayComponents += components;
+                }
+                for (int i = 0; i < t.ChildCount; i++) _walk.Push(t.GetChild(i));
+            }
+        }
+        return census;
+    }
+
+    private struct Census
+    {
+        public int Objects, Components, PlayObjects, PlayComponents;
     }
 }

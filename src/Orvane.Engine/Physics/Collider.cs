@@ -35,6 +35,8 @@ public class Collider : Component
     internal Transform? _syncedParent;
     internal int _syncedVersion;
     internal Matrix4x4 _syncedMatrix;
+    // Said once per collider: a placement that is not a number was refused.
+    internal bool _refusedNonFinite;
     internal Vector3 _builtScale;
     internal Vector3 _builtOffset;
     internal Quaternion _builtRotation;

@@ -40,6 +40,7 @@ public sealed class PhysicsWorld : IFrameStage
         {
             Gravity = JVector.Zero,
             BroadPhaseFilter = new ContactFilter(_layers),
+            NarrowPhaseFilter = new FlatContacts(),
         };
         _triggers = new TriggerTracker(_jitter.DynamicTree, _layers);
         _members = new PhysicsMembership(this, _jitter, _triggers);

@@ -78,17 +78,14 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// Keeps the body at its height: contacts cannot lift it onto a low obstacle (without gravity
-    /// nothing would bring it down again). Moving the object by code still changes its height.
+    /// Keeps the body at its height: contacts only ever push it sideways, so they cannot lift it
+    /// onto a low obstacle (without gravity nothing would bring it down again), and it ends every
+    /// step where it started it in height. Moving the object by code still changes its height.
     /// </summary>
     public bool LockHeight
     {
         get => _lockHeight;
-        set
-        {
-            _lockHeight = value;
-            if (_body is not null) ApplyAllowedMotion(_body);
-        }
+        set => _lockHeight = value;
     }
 
     /// <summary>The body's position as the simulation has it (the object's position until the body exists).</summary>
@@ -132,7 +129,11 @@ public sealed class Rigidbody : Component
     internal void Configure(JBody body)
     {
         body.Tag = this;
-        ApplyAllowedMotion(body);
+        // Never turned by contacts: the game turns its walkers itself. The height is not held by
+        // locking the vertical axis: a contact whose friction runs along a locked axis has no mass
+        // to push and gives the solver a division by zero (a body wedged between two walls comes
+        // out of the step as not a number). It is held by the contacts and the step instead.
+        body.AllowedMotion = Jitter2.Dynamics.MotionAxes.Linear;
         // No ground contacts to need friction; without it a walker slides along walls instead of sticking.
         body.Friction = 0f;
         body.Restitution = 0f;
@@ -153,6 +154,7 @@ public sealed class Rigidbody : Component
             float speed = velocity.Length();
             if (speed > _maxSpeed) velocity *= _maxSpeed / speed;
             if (!float.IsFinite(speed)) velocity = Vector3.Zero;
+            if (_lockHeight) velocity.Y = 0f;
             body.Velocity = velocity.ToJ();
             _movedByTarget = true;
         }
@@ -162,12 +164,6 @@ public sealed class Rigidbody : Component
             body.Velocity = Jitter2.LinearMath.JVector.Zero;
         }
     }
-
-    // Never turned by contacts: the game turns its walkers itself.
-    private void ApplyAllowedMotion(JBody body) =>
-        body.AllowedMotion = _lockHeight
-            ? Jitter2.Dynamics.MotionAxes.LinearX | Jitter2.Dynamics.MotionAxes.LinearZ
-            : Jitter2.Dynamics.MotionAxes.Linear;
 
     private void ApplyMotionType(JBody body) =>
         body.MotionType = _isKinematic ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;

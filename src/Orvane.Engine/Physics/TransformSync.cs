@@ -116,6 +116,13 @@ internal sealed class TransformSync
         var t = c.Transform;
         var matrix = t.LocalToWorld;
         if (matrix == c._syncedMatrix) return;
+        // A static shape at a place that is not a number poisons every body that touches it.
+        if (!IsFinite(t.Position) || !IsFinite(t.Rotation))
+        {
+            if (!c._refusedNonFinite) Core.Log.Error($"The collider of '{c.SceneObject.Name}' was moved or turned to a value that is not a number; it stays where it was.");
+            c._refusedNonFinite = true;
+            return;
+        }
         c._syncedMatrix = matrix;
         if (t.Parent != c._syncedParent || ColliderPose.SafeScale(t.LossyScale) != c._builtScale)
         {
@@ -134,15 +141,35 @@ internal sealed class TransformSync
         var position = body.Position.ToNumerics();
         if (!IsFinite(position) || !IsFinite(body.Velocity.ToNumerics()))
         {
-            Refuse(rb, "came out of a step at a value that is not a number");
+            if (!rb._refusedNonFinite) Refuse(rb, "came out of a step at a value that is not a number" + Touching(body));
             body.Position = rb._syncedPosition.ToJ();
             body.Velocity = Jitter2.LinearMath.JVector.Zero;
             return;
+        }
+        if (rb.LockHeight && position.Y != rb._syncedPosition.Y)
+        {
+            // Sideways contacts leave a little height behind as they solve: it goes back.
+            position.Y = rb._syncedPosition.Y;
+            body.Position = position.ToJ();
+            var velocity = body.Velocity;
+            body.Velocity = new Jitter2.LinearMath.JVector(velocity.X, 0f, velocity.Z);
         }
         if (position == rb._syncedPosition) return;
         var t = rb.Transform;
         t.Position = position;
         rb._syncedPosition = t.Position;
+    }
+
+    // Names what the body touched, so that the log says which pair of shapes the solver failed on.
+    private static string Touching(Jitter2.Dynamics.RigidBody body)
+    {
+        var names = new List<string>();
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
+            names.Add(other.Tag is Component c ? $"'{c.SceneObject.Name}' ({c.GetType().Name})" : "the ground");
+        }
+        return names.Count == 0 ? " (touching nothing)" : " (touching " + string.Join(", ", names) + ")";
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -132,6 +132,53 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_a_step_leaves_at_no_number_is_put_back_and_named_with_what_it_touched()
+    {
+        using var w = new TestWorld();
+        var walker = PhysicsFixtures.Player(new Vector3(3, 0, 0), new Vector3(3, 0, 10));
+        var broken = SceneObject.Create("Broken");
+        broken.Transform.Position = new Vector3(0, 0, 4);
+        var rb = broken.AddComponent<Rigidbody>();
+        broken.AddComponent<CapsuleCollider>(c => c.Radius = 0.4f);
+        w.World.RunFor(0.2);
+        var before = broken.Transform.Position;
+
+        // What a failed contact leaves behind: motion that is not a number.
+        rb.Velocity = new Vector3(float.NaN, 0f, 0f);
+        w.World.RunFor(1.0);
+
+        Approx.Equal(before, broken.Transform.Position, 1e-3f);
+        Assert.True(float.IsFinite(rb.Velocity.X));
+        var said = Assert.Single(w.Errors, e => e.StartsWith("The body of 'Broken'", StringComparison.Ordinal));
+        Assert.Contains("touching", said, StringComparison.Ordinal);
+        Assert.DoesNotContain(w.Errors, e => e.Contains("PhysicsWorld failed", StringComparison.Ordinal));
+        Assert.True(walker.Transform.Position.Z > 2f, $"the walker only got to z = {walker.Transform.Position.Z}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_static_collider_moved_or_turned_to_no_number_stays_and_bodies_walk_on(bool turn)
+    {
+        using var w = new TestWorld();
+        var trunk = PhysicsFixtures.Cylinder("Trunk", new Vector3(0, 0, 3), radius: 0.5f);
+        var walker = PhysicsFixtures.Player(new Vector3(0.2f, 0, 0), new Vector3(0.2f, 0, 10));
+        w.World.RunFor(0.1);
+
+        if (turn) trunk.Transform.Rotation = new Quaternion(float.NaN, 0f, 0f, 1f);
+        else trunk.Transform.Position = new Vector3(float.NaN, 0f, 3f);
+        w.World.RunFor(2.0);
+
+        // The trunk still stands where it stood: the walker goes round it, not poisoned by it.
+        var at = walker.Transform.Position;
+        Assert.True(float.IsFinite(at.X) && at.Z > 4f, $"the walker is at {at}");
+        Assert.True(MathF.Abs(at.X - 0.2f) > 0.3f, $"the walker went through the trunk to {at}");
+        Assert.DoesNotContain(w.Errors, e => e.StartsWith("The body of", StringComparison.Ordinal));
+        Assert.Single(w.Errors, e => e.StartsWith("The collider of 'Trunk'", StringComparison.Ordinal));
+        Assert.DoesNotContain(w.Errors, e => e.Contains("PhysicsWorld failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void MovePosition_is_capped_at_the_maximum_speed()
     {
         using var w = new TestWorld();
