@@ -68,6 +68,24 @@ public sealed class AudioMixer
         return found.ToArray();
     }
 
+    /// <summary>
+    /// The first group <see cref="FindMatchingGroups"/> would give for <paramref name="name"/>, or
+    /// null; allocates nothing, so a sound can look its group up on every play.
+    /// </summary>
+    public AudioMixerGroup? FindBestMatchingGroup(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var g in _groups)
+        {
+            if (string.Equals(g.Name, name, StringComparison.OrdinalIgnoreCase)) return g;
+        }
+        foreach (var g in _groups)
+        {
+            if (g.Path.Contains(name, StringComparison.OrdinalIgnoreCase)) return g;
+        }
+        return null;
+    }
+
     private AudioMixerGroup Add(AudioMixerGroup group)
     {
         _groups.Add(group);

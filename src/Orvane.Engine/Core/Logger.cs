@@ -63,7 +63,10 @@ public sealed class Logger : IDisposable
             {
                 try
                 {
-                    _file.Write(now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+                    // Formatted in place: a line's time stamp costs no string.
+                    Span<char> stamp = stackalloc char[16];
+                    now.TryFormat(stamp, out int length, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+                    _file.Write(stamp[..length]);
                     _file.Write(' ');
                     _file.Write(Prefix(level));
                     _file.WriteLine(RichTextColors.Strip(text));

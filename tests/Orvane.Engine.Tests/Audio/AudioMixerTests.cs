@@ -76,6 +76,7 @@ public sealed class AudioMixerTests
         mixer.AddGroup("Steps", quiet);
 
         Assert.Equal(expected, mixer.FindMatchingGroups(query).Select(g => g.Name));
+        Assert.Equal(expected.FirstOrDefault(), mixer.FindBestMatchingGroup(query)?.Name);
     }
 
     [Fact]
@@ -88,6 +89,7 @@ public sealed class AudioMixerTests
         var found = mixer.FindMatchingGroups("horse");
 
         Assert.Same(horse, found[0]);
+        Assert.Same(horse, mixer.FindBestMatchingGroup("horse"));
         Assert.Equal(["Horse", "HorseSteps"], found.Select(g => g.Name));
     }
 

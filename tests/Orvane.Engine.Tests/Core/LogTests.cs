@@ -62,8 +62,8 @@ public sealed class LogTests
         Assert.Equal(new LogEntry(LogLevel.Error, "<color=#FF0000>cart</color> is full"), seen);
         string[] lines = File.ReadAllLines(folder.File("orvane.log"));
         Assert.Equal(2, lines.Length);
-        Assert.EndsWith(" sold 12 coins", lines[0]);
-        Assert.EndsWith(" error: cart is full", lines[1]);
+        Assert.Matches(@"^\d{2}:\d{2}:\d{2}\.\d{3} sold 12 coins$", lines[0]);
+        Assert.Matches(@"^\d{2}:\d{2}:\d{2}\.\d{3} error: cart is full$", lines[1]);
         Assert.DoesNotContain(lines, l => l.Contains('<') || l.Contains(E));
     }
 

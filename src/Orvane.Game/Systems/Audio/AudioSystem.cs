@@ -46,11 +46,8 @@ public class AudioSystem : OrvaneSystem
     /// The mixer group a sound naming <paramref name="mixerChannel"/> plays through: the first group
     /// whose path matches it, or null. Before <see cref="Initialize"/> it looks in the current world's mixer.
     /// </summary>
-    public AudioMixerGroup? GroupFor(string mixerChannel)
-    {
-        var groups = (_audioMixer ?? World.Require().Audio.Mixer).FindMatchingGroups(mixerChannel);
-        return groups.Length > 0 ? groups[0] : null;
-    }
+    public AudioMixerGroup? GroupFor(string mixerChannel) =>
+        (_audioMixer ?? World.Require().Audio.Mixer).FindBestMatchingGroup(mixerChannel);
 
     public AudioSource? PlayAudioData(AudioData audioData)
     {
