@@ -24,6 +24,7 @@ public sealed class Graphics
     private bool _redrawRequested;
     private bool _captureRequested;
     private RenderLook _drawnLook;
+    private long _drawnMaterialChanges;
 
     internal Graphics(UI.CanvasRegistry canvases) => Canvases = canvases;
 
@@ -198,7 +199,7 @@ public sealed class Graphics
         {
             var changes = world.Redraw;
             // Live particles move every frame; the look is a handful of values read afresh.
-            if (HasLiveParticles() || LookChanged()) changes.MarkChanged();
+            if (HasLiveParticles() || LookChanged() || MaterialsChanged()) changes.MarkChanged();
             bool forced = _redrawRequested || _captureRequested;
             _redrawRequested = false;
             _captureRequested = false;
@@ -219,6 +220,18 @@ public sealed class Graphics
             if (_particles[i].Sprites.Length > 0) return true;
         }
         return false;
+    }
+
+    // Materials belong to no world, so each frame sums what the drawn ones have been through:
+    // the sum only grows while the same renderers draw, and a renderer that comes, goes or
+    // swaps its material is a change of its own.
+    private bool MaterialsChanged()
+    {
+        long sum = 0;
+        for (int i = 0; i < _renderers.Count; i++) sum += _renderers[i].DrawnMaterial.Changes;
+        if (sum == _drawnMaterialChanges) return false;
+        _drawnMaterialChanges = sum;
+        return true;
     }
 
     private bool LookChanged()

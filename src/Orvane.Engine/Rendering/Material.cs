@@ -25,7 +25,7 @@ public sealed class Material
         get => _shader;
         set
         {
-            if (value != _shader) RedrawTracker.MarkShared();
+            if (value != _shader) Changes++;
             _shader = value;
         }
     }
@@ -36,13 +36,16 @@ public sealed class Material
         get => _tint;
         set
         {
-            if (value != _tint) RedrawTracker.MarkShared();
+            if (value != _tint) Changes++;
             _tint = value;
         }
     }
 
     /// <summary>Bumped on every change, so batches know when two materials stop drawing alike.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Bumped by every change of what it draws (shader, tint, parameters); read by the window's redraw check.</summary>
+    internal int Changes { get; private set; }
 
     public int ParameterCount => _count;
 
@@ -71,7 +74,7 @@ public sealed class Material
     private void Bump()
     {
         Version++;
-        RedrawTracker.MarkShared();
+        Changes++;
     }
 
     public void SetFloat(string name, float value) => SetFloat(ShaderProperty.ToId(name), value);

@@ -15,7 +15,6 @@ public sealed class RedrawPolicy
     private bool _drewAny;
     private long _drawnContent;
     private long _drawnAmbient;
-    private long _drawnShared;
     private double _lastDraw;
     private double _lastContent = double.NegativeInfinity;
 
@@ -42,8 +41,7 @@ public sealed class RedrawPolicy
     public bool ShouldDraw(double now, RedrawTracker changes, bool forced)
     {
         ArgumentNullException.ThrowIfNull(changes);
-        long shared = RedrawTracker.Shared;
-        bool content = changes.Content != _drawnContent || shared != _drawnShared;
+        bool content = changes.Content != _drawnContent;
         if (content) _lastContent = now;
         bool ambient = changes.Ambient != _drawnAmbient;
         double since = now - _lastDraw;
@@ -58,7 +56,6 @@ public sealed class RedrawPolicy
         _drewAny = true;
         _drawnContent = changes.Content;
         _drawnAmbient = changes.Ambient;
-        _drawnShared = shared;
         _lastDraw = now;
         Drawn++;
         return true;

@@ -10,9 +10,6 @@ namespace Orvane.Engine.Rendering;
 /// </summary>
 public sealed class RedrawTracker
 {
-    // Materials and renderers are shared between worlds and reach no world of their own: one
-    // count for the process. A bump from another world only costs this one a frame.
-    private static long s_shared;
     private int _ambientDepth;
 
     /// <summary>Bumped by every change that must be shown in the next frame.</summary>
@@ -20,9 +17,6 @@ public sealed class RedrawTracker
 
     /// <summary>Bumped by changes made inside <see cref="BeginAmbient"/> and <see cref="EndAmbient"/>.</summary>
     public long Ambient { get; private set; }
-
-    /// <summary>Bumped when a material or a renderer's look changes, in any world.</summary>
-    public static long Shared => Volatile.Read(ref s_shared);
 
     /// <summary>Something drawn changed: the next frame must show it.</summary>
     public void MarkChanged() => Content++;
@@ -45,7 +39,4 @@ public sealed class RedrawTracker
     {
         if (_ambientDepth > 0) _ambientDepth--;
     }
-
-    /// <summary>A material or a renderer's mesh or material changed (any world).</summary>
-    public static void MarkShared() => Interlocked.Increment(ref s_shared);
 }
