@@ -189,12 +189,22 @@ internal sealed class AnimatorPose
                 }
             }
         }
-        for (int j = 0; j < _joints.Length; j++)
+        // A pose alone is ambient: a quiet window may show it at a lower rate.
+        var redraw = _owner.SceneObject.Scene.World.Redraw;
+        redraw.BeginAmbient();
+        try
         {
-            var joint = _joints[j];
-            if (joint is null) continue;
-            joint.LocalRotation = _outRotation[j];
-            if (_movesPosition[j]) joint.LocalPosition = _restPosition[j] + _outPosition[j];
+            for (int j = 0; j < _joints.Length; j++)
+            {
+                var joint = _joints[j];
+                if (joint is null) continue;
+                joint.LocalRotation = _outRotation[j];
+                if (_movesPosition[j]) joint.LocalPosition = _restPosition[j] + _outPosition[j];
+            }
+        }
+        finally
+        {
+            redraw.EndAmbient();
         }
     }
 

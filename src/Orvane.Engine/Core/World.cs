@@ -73,6 +73,9 @@ public sealed class World : IDisposable
     public DataFolder DataFolder { get; }
     public Logger Logger { get; }
     public GameClock Clock { get; }
+
+    /// <summary>The changes to what this world draws, counted for a window that skips unchanged frames.</summary>
+    public Rendering.RedrawTracker Redraw { get; } = new();
     public RandomGenerator Random { get; }
     public TemplateLibrary Templates { get; }
     public AssetDatabase Assets { get; }

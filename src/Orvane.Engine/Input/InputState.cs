@@ -164,11 +164,15 @@ public sealed class InputState : IFrameStage
             AddEvent(_pointer.Down ? PointerEventKind.Press : PointerEventKind.Release, position, frame);
         }
 
+        bool keysChanged = false;
         for (int k = 1; k < _keys.Length; k++)
         {
             var key = (Key)k;
             _keys[k].Advance(_sample.IsKeyDown(key), _sample.IsKeyBounced(key));
+            keysChanged |= _keys[k].Toggles > 0;
         }
+        // Input answers at once: the frame it arrives in is drawn whatever it leads to.
+        if (keysChanged || _eventCount > 0) _world.Redraw.MarkChanged();
     }
 
     private void AddEvent(PointerEventKind kind, Vector2 position, int frame)

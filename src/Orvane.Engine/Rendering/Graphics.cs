@@ -21,6 +21,10 @@ public sealed class Graphics
     private IRenderBackend _backend = new HeadlessRenderBackend();
     private int _qualityLevel = 2;
     private float _renderScale = 1f;
+    private bool _redrawRequested;
+    private bool _captureRequested;
+    private RenderLook _drawnLook;
+    private long _drawnMaterialChanges;
 
     internal Graphics(UI.CanvasRegistry canvases) => Canvases = canvases;
 
@@ -170,10 +174,73 @@ public sealed class Graphics
     }
 
     /// <summary>Captures the next frame drawn on the screen.</summary>
-    public void CaptureScreen(Action<Picture> onCaptured) => _backend.CaptureScreen(onCaptured);
+    public void CaptureScreen(Action<Picture> onCaptured)
+    {
+        _captureRequested = true;
+        _backend.CaptureScreen(onCaptured);
+    }
+
+    /// <summary>
+    /// Decides which frames are drawn; null (the default, headless and tests) draws every frame.
+    /// A window sets one so that a frame showing nothing new is neither drawn nor presented.
+    /// </summary>
+    public RedrawPolicy? RedrawPolicy { get; set; }
+
+    /// <summary>Whether the last frame was drawn (false when <see cref="RedrawPolicy"/> skipped it).</summary>
+    public bool LastFrameDrawn { get; private set; }
+
+    /// <summary>The next frame is drawn whatever changed (a resized or uncovered window, a new screen mode).</summary>
+    public void RequestRedraw() => _redrawRequested = true;
 
     /// <summary>The backend draws the frame (the render stage, once the canvases' draw lists are built).</summary>
-    internal void Draw() => _backend.Render(this);
+    internal void Draw(World world)
+    {
+        if (RedrawPolicy is { } policy)
+        {
+            var changes = world.Redraw;
+            // Live particles move every frame; the look is a handful of values read afresh.
+            if (HasLiveParticles() || LookChanged() || MaterialsChanged()) changes.MarkChanged();
+            bool forced = _redrawRequested || _captureRequested;
+            _redrawRequested = false;
+            _captureRequested = false;
+            if (!policy.ShouldDraw(world.Clock.UnscaledTime, changes, forced))
+            {
+                LastFrameDrawn = false;
+                return;
+            }
+        }
+        _backend.Render(this);
+        LastFrameDrawn = true;
+    }
+
+    private bool HasLiveParticles()
+    {
+        for (int i = 0; i < _particles.Count; i++)
+        {
+            if (_particles[i].Sprites.Length > 0) return true;
+        }
+        return false;
+    }
+
+    // Materials belong to no world, so each frame sums what the drawn ones have been through:
+    // the sum only grows while the same renderers draw, and a renderer that comes, goes or
+    // swaps its material is a change of its own.
+    private bool MaterialsChanged()
+    {
+        long sum = 0;
+        for (int i = 0; i < _renderers.Count; i++) sum += _renderers[i].DrawnMaterial.Changes;
+        if (sum == _drawnMaterialChanges) return false;
+        _drawnMaterialChanges = sum;
+        return true;
+    }
+
+    private bool LookChanged()
+    {
+        var look = RenderLook.Of(this);
+        if (look == _drawnLook) return false;
+        _drawnLook = look;
+        return true;
+    }
 
     /// <summary>After the last frame: the backend lets go of what it holds.</summary>
     internal void Shutdown() => _backend.Dispose();

@@ -9,6 +9,8 @@ public sealed class Material
     private int[] _ids = [];
     private float[] _values = [];
     private int _count;
+    private ShaderKind _shader;
+    private Color32 _tint = Color32.White;
 
     public Material(string name, ShaderKind shader = ShaderKind.Lit)
     {
@@ -18,13 +20,32 @@ public sealed class Material
 
     public string Name { get; }
 
-    public ShaderKind Shader { get; set; }
+    public ShaderKind Shader
+    {
+        get => _shader;
+        set
+        {
+            if (value != _shader) Changes++;
+            _shader = value;
+        }
+    }
 
     /// <summary>Multiplied into the vertex colours.</summary>
-    public Color32 Tint { get; set; } = Color32.White;
+    public Color32 Tint
+    {
+        get => _tint;
+        set
+        {
+            if (value != _tint) Changes++;
+            _tint = value;
+        }
+    }
 
     /// <summary>Bumped on every change, so batches know when two materials stop drawing alike.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Bumped by every change of what it draws (shader, tint, parameters); read by the window's redraw check.</summary>
+    internal int Changes { get; private set; }
 
     public int ParameterCount => _count;
 
@@ -34,7 +55,7 @@ public sealed class Material
         {
             if (_ids[i] == id)
             {
-                if (_values[i] != value) Version++;
+                if (_values[i] != value) Bump();
                 _values[i] = value;
                 return;
             }
@@ -47,7 +68,13 @@ public sealed class Material
         _ids[_count] = id;
         _values[_count] = value;
         _count++;
+        Bump();
+    }
+
+    private void Bump()
+    {
         Version++;
+        Changes++;
     }
 
     public void SetFloat(string name, float value) => SetFloat(ShaderProperty.ToId(name), value);

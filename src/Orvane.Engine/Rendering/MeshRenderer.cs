@@ -9,9 +9,19 @@ public sealed class MeshRenderer : Component
     private Material? _shared;
     private Material? _own;
     private MeshLod[] _lods = [];
+    private MeshData? _mesh;
+    private bool _castShadows = true;
 
     /// <summary>The mesh drawn near the camera; its bounds place the renderer for culling, and its shadow is cast.</summary>
-    public MeshData? Mesh { get; set; }
+    public MeshData? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (!ReferenceEquals(value, _mesh)) Changed();
+            _mesh = value;
+        }
+    }
 
     /// <summary>
     /// Cheaper meshes for far away, nearest first: each is drawn from its distance on (between the
@@ -36,6 +46,7 @@ public sealed class MeshRenderer : Component
         }
         if (_lods.Length != lods.Length) _lods = new MeshLod[lods.Length];
         lods.CopyTo(_lods);
+        Changed();
     }
 
     /// <summary>The mesh drawn at <paramref name="distance"/> metres from the camera.</summary>
@@ -62,6 +73,7 @@ public sealed class MeshRenderer : Component
         get => _shared;
         set
         {
+            if (!ReferenceEquals(value, _shared) || _own is not null) Changed();
             _shared = value;
             _own = null;
         }
@@ -90,7 +102,18 @@ public sealed class MeshRenderer : Component
     /// <summary>True once <see cref="Material"/> made a copy.</summary>
     public bool HasOwnMaterial => _own is not null;
 
-    public bool CastShadows { get; set; } = true;
+    public bool CastShadows
+    {
+        get => _castShadows;
+        set
+        {
+            if (value != _castShadows) Changed();
+            _castShadows = value;
+        }
+    }
+
+    // A renderer still being configured is not drawn yet: its enable counts as the change.
+    private void Changed() => AttachedObject?.Scene.World.Redraw.MarkChanged();
 
     // Its place in the renderer list of Graphics (-1 while not drawn), so leaving it costs O(1).
     internal int _graphicsIndex = -1;

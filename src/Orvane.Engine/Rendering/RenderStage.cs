@@ -31,7 +31,7 @@ internal sealed class RenderStage : IFrameStage
     public void Run(World world, double stepLength)
     {
         Canvases.Prepare();
-        Graphics.Draw();
+        Graphics.Draw(world);
     }
 
     public void Shutdown(World world) => Graphics.Shutdown();

@@ -17,6 +17,9 @@ public abstract class Component
     private SceneObject? _sceneObject;
 
     /// <summary>The scene object this component is attached to.</summary>
+    /// <summary>The scene object, or null while the component is still being configured.</summary>
+    internal SceneObject? AttachedObject => _sceneObject;
+
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
 
     /// <summary>The transform of <see cref="SceneObject"/>.</summary>

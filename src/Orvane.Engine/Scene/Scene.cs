@@ -159,6 +159,7 @@ public sealed class Scene
             c._listing |= SceneListing.StartQueued;
             _pendingStarts.Add(c);
         }
+        _world.Redraw.MarkChanged();
         Guard(c, static x => x.OnEnable(), "OnEnable");
     }
 
@@ -166,6 +167,7 @@ public sealed class Scene
     internal void DisableComponent(Component c)
     {
         if (!c.MarkDisabled()) return;
+        _world.Redraw.MarkChanged();
         Guard(c, static x => x.OnDisable(), "OnDisable");
     }
 
@@ -300,6 +302,7 @@ public sealed class Scene
         if (c.Life >= ComponentLife.Destroying || c.SceneObject.IsDestroyed) return;
         bool wasEnabled = c.IsActiveAndEnabled;
         // Destroying first: its disable and destroy hooks cannot enable it again.
+        if (wasEnabled) _world.Redraw.MarkChanged();
         if (c.MarkDestroying())
         {
             if (wasEnabled) Guard(c, static x => x.OnDisable(), "OnDisable");

@@ -36,19 +36,35 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value != _localPosition) Moved();
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (rotation != _localRotation) Moved();
+            _localRotation = rotation;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (value != _localScale) Moved();
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees.</summary>
@@ -200,6 +216,7 @@ public sealed class Transform
         bool wasRoot = previous is null;
         Parent?._children.Remove(this);
         Parent = parent;
+        Moved();
         parent?._children.Add(this);
         SceneObject.Scene.OnParentChanged(SceneObject, wasRoot);
 
@@ -238,6 +255,10 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = null;
     }
+
+    // Told at the change itself, not when the matrix goes stale: a transform nobody read since its
+    // last change is already dirty, and its next change must still reach the window.
+    private void Moved() => SceneObject.Scene.World.Redraw.MarkMoved();
 
     private void MarkDirty()
     {

@@ -193,6 +193,7 @@ public sealed class Canvas : Component
             _drawList.Alpha = element._alpha;
             graphic.Populate(_drawList, element._rect);
         }
+        if (_drawList.EndBuild()) SceneObject.Scene.World.Redraw.MarkChanged();
         return _drawList;
     }
 

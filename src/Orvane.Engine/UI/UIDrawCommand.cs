@@ -34,4 +34,12 @@ public struct UIDrawCommand
     /// <summary>Font size of a text run, canvas units.</summary>
     public float Size;
     public IUIFont? Font;
+
+    /// <summary>True when the two commands draw the same thing (field by field; references by identity).</summary>
+    public static bool Same(in UIDrawCommand a, in UIDrawCommand b) =>
+        a.Kind == b.Kind && a.Transform == b.Transform && a.Rect == b.Rect && a.Color == b.Color
+        && ReferenceEquals(a.Sprite, b.Sprite) && ReferenceEquals(a.RenderTexture, b.RenderTexture)
+        && a.Uv == b.Uv && a.Radius == b.Radius && a.Border == b.Border && a.Amount == b.Amount
+        && a.Clockwise == b.Clockwise && ReferenceEquals(a.Text, b.Text) && a.Start == b.Start
+        && a.Length == b.Length && a.Position == b.Position && a.Size == b.Size && ReferenceEquals(a.Font, b.Font);
 }

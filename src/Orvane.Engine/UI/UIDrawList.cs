@@ -14,6 +14,9 @@ public sealed class UIDrawList : IUIDrawList
     private int _count;
     // Where the shapes that are left out are written, so the callers need no check of their own.
     private UIDrawCommand _dropped;
+    // The last finished build, to tell whether this one draws anything different.
+    private UIDrawCommand[] _previous = new UIDrawCommand[64];
+    private int _previousCount = -1;
 
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
 
@@ -40,6 +43,22 @@ public sealed class UIDrawList : IUIDrawList
         _dropped = default;
         Transform = Matrix3x2.Identity;
         Alpha = 1f;
+    }
+
+    /// <summary>
+    /// Ends a build: true when its commands differ from the previous build's (or there was none),
+    /// so the canvas shows something new. Keeps a copy of them for the next build's answer.
+    /// </summary>
+    internal bool EndBuild()
+    {
+        bool changed = _count != _previousCount;
+        for (int i = 0; !changed && i < _count; i++) changed = !UIDrawCommand.Same(in _commands[i], in _previous[i]);
+        if (!changed) return false;
+        if (_previous.Length < _commands.Length) _previous = new UIDrawCommand[_commands.Length];
+        Array.Copy(_commands, _previous, _count);
+        if (_previousCount > _count) Array.Clear(_previous, _count, _previousCount - _count);
+        _previousCount = _count;
+        return true;
     }
 
     public void Rect(Rect rect, Color32 color)

@@ -93,13 +93,23 @@ public sealed class WindowHost : IGameHost
     public void Run(World world, RunLimits limits, QuitSignal quit)
     {
         if (_backend is null && !Open(world)) return;
+        var graphics = Graphics.Of(world);
+        // A frame that would show the same picture is neither drawn nor presented; the benchmark,
+        // which opens the window without running it, still draws every frame.
+        graphics.RedrawPolicy ??= new RedrawPolicy();
         int fps = 0;
         bool paused = false;
+        bool focused = RaylibApi.IsWindowFocused();
         bool firstFrameShown = false;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double frameStart = 0;
+        double lastStart = 0;
+        bool started = false;
         while (!quit.Requested && !limits.Reached(world))
         {
             if (RaylibApi.WindowShouldClose()) break;
-            bool nowPaused = RaylibApi.IsWindowMinimized() || !RaylibApi.IsWindowFocused();
+            bool nowFocused = RaylibApi.IsWindowFocused();
+            bool nowPaused = RaylibApi.IsWindowMinimized() || !nowFocused;
             if (nowPaused != paused)
             {
                 paused = nowPaused;
@@ -113,15 +123,36 @@ public sealed class WindowHost : IGameHost
                 fps = wantedFps;
                 RaylibApi.SetTargetFPS(fps);
             }
-            if (RaylibApi.IsKeyPressed(KeyboardKey.F11)) RaylibApi.ToggleBorderlessWindowed();
+            // The window is not told what the world changed here: a new size, mode or focus redraws.
+            if (RaylibApi.IsWindowResized() || nowFocused != focused) graphics.RequestRedraw();
+            focused = nowFocused;
+            if (RaylibApi.IsKeyPressed(KeyboardKey.F11))
+            {
+                RaylibApi.ToggleBorderlessWindowed();
+                graphics.RequestRedraw();
+            }
             if (RaylibApi.IsKeyPressed(KeyboardKey.F12))
             {
                 // raylib has already written its own capture of this press; only ours is kept.
                 _raylibScreenshots?.Empty();
-                Graphics.Of(world).CaptureScreen(image => SaveScreenshot(world, image));
+                graphics.CaptureScreen(image => SaveScreenshot(world, image));
             }
-            world.Frame(RaylibApi.GetFrameTime());
-            if (!firstFrameShown)
+            // The overlay shows the frame time: it changes every frame.
+            if (_backend?.Overlay is not null) graphics.RequestRedraw();
+            frameStart = clock.Elapsed.TotalSeconds;
+            // Measured here rather than by raylib, which only counts the frames it presents.
+            double frameTime = started ? frameStart - lastStart : 1.0 / Math.Max(1, fps);
+            lastStart = frameStart;
+            started = true;
+            world.Frame(frameTime);
+            if (!graphics.LastFrameDrawn)
+            {
+                // raylib waits and reads the devices when it presents; a skipped frame does both itself.
+                double rest = frameStart + 1.0 / Math.Max(1, fps) - clock.Elapsed.TotalSeconds;
+                if (rest > 0) RaylibApi.WaitTime(rest);
+                RaylibApi.PollInputEvents();
+            }
+            else if (!firstFrameShown)
             {
                 firstFrameShown = true;
                 LogStartUpTime();
@@ -144,6 +175,8 @@ public sealed class WindowHost : IGameHost
     /// <summary>Quits the world while the GPU is still there, then closes the window.</summary>
     public void Close(World world)
     {
+        if (Graphics.Of(world).RedrawPolicy is { } policy)
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames drawn: {policy.Drawn}, kept on screen: {policy.Skipped}."));
         world.Quit();
         UIFonts.Of(world).Dispose();
         if (RaylibApi.IsWindowReady()) RaylibApi.CloseWindow();
