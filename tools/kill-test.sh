@@ -115,6 +115,7 @@ code=$?
 check_start final "$logs/err"
 check_files final
 strays=$(find "$data" -name '.*.tmp' | wc -l)
+find "$data" -name '.*.tmp' -printf 'kill-test: stray temporary file %P (%s bytes)\n'
 
 echo "kill-test: $kills kills in $(( $(date +%s) - started )) s, $killed_in_play after the systems had started," \
     "$saves_seen with a save on disk, $strays stray temporary files, $failures failures"
