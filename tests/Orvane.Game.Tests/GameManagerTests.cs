@@ -13,7 +13,7 @@ public class GameManagerTests
         public readonly TestWorld W = new();
         public readonly TestSystem Main, Tutorial, Gameplay;
         public readonly SystemsHandler MainHandler, TutorialHandler, GameplayHandler;
-        public readonly SimpleEvent Start, TutorialEnded;
+        public readonly SimpleEvent Start, TutorialEnded, Save;
         public readonly GameManager Manager;
 
         public Setup(int? tutorialPreference = null)
@@ -27,12 +27,14 @@ public class GameManagerTests
             GameplayHandler = Make(W, "GameplayHandler", Entry(Gameplay, Main));
             Start = W.CreateAsset<SimpleEvent>("OnGameStart");
             TutorialEnded = W.CreateAsset<SimpleEvent>("OnTutorialEnded");
+            Save = W.CreateAsset<SimpleEvent>("OnAutosave");
             Manager = W.CreateAsset<GameManager>("GameManager");
             Manager._mainSystemsHandler = MainHandler;
             Manager._tutorialSystemsHandler = TutorialHandler;
             Manager._gameplaySystemsHandler = GameplayHandler;
             Manager._whenToHandle = Start;
             Manager._onTutorialEnded = TutorialEnded;
+            Manager._saveEvent = Save;
             W.Load();
         }
 
@@ -96,6 +98,21 @@ public class GameManagerTests
         Assert.True(s.Gameplay.IsInitialized);
         Assert.True(s.Main.IsInitialized);
         Assert.All(s.TutorialHandler.sequence.systemsToHandle, d => Assert.False(d.handled));
+    }
+
+    [Fact]
+    public void The_progress_is_saved_before_the_tutorial_is_stored_as_done()
+    {
+        using var s = new Setup();
+        s.Start.Invoke();
+        var flagAtSave = new List<int>();
+        s.Save.Subscribe(() => flagAtSave.Add(s.W.World.Preferences.GetInt("tutorial", 0)));
+
+        s.TutorialEnded.Invoke();
+
+        // One save, made while the flag was not yet set: the coins reach the disk first.
+        Assert.Equal([0], flagAtSave);
+        Assert.Equal(1, s.W.World.Preferences.GetInt("tutorial", 0));
     }
 
     [Fact]

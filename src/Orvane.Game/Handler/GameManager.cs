@@ -21,6 +21,8 @@ public class GameManager : DataAsset
     [Required, SerializeField] internal SystemsHandler _gameplaySystemsHandler = null!;
     [Required, SerializeField] internal SimpleEvent _whenToHandle = null!;
     [Required, SerializeField] internal SimpleEvent _onTutorialEnded = null!;
+    /// <summary>A save event of the progress, raised before the tutorial's flag is stored.</summary>
+    [SerializeField] internal SimpleEvent? _saveEvent;
 
     protected override void OnCreate()
     {
@@ -61,6 +63,9 @@ public class GameManager : DataAsset
     public void OnTutorialEnded()
     {
         _onTutorialEnded.Unsubscribe(OnTutorialEnded);
+        // The progress first (the coins the tutorial's sale paid), then the flag: a crash between
+        // the two must not leave the tutorial done and its coins gone.
+        _saveEvent?.Invoke();
         // Flushed at once: a crash straight after the tutorial must not replay it.
         Preferences.SetInt(TutorialKey, 1);
         Preferences.Flush();

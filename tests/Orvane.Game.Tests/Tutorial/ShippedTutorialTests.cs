@@ -143,7 +143,25 @@ public class ShippedTutorialTests : IDisposable
         _w.RunFor(SellResultsTemplate.SlideTime + 0.1);
         var forest = _w.World.Assets.Get<ForestGenerator>(nameof(ForestGenerator));
         Assert.False(forest.IsInitialized);
-        TapButton(SellResultsTemplate.CollectButton);
+        var coins = _w.World.Assets.Get<Orvane.Gameplay.Currency.Coins>("Coins");
+        int before = coins.Value;
+        var (min, max) = UIRig.OnScreen(_w.Scene.Find(SellResultsTemplate.CollectButton)!.GetComponent<RectTransform>()!);
+        int pressed = _w.World.Clock.FrameCount + 1;
+        _w.Input.Press(pressed, (min + max) / 2f).Release(pressed + 3);
+        // Frame by frame: the flag never reaches the disk before the coins the tutorial paid, or a
+        // crash between the two would lose them for good (the tutorial never comes back).
+        bool flagged = false;
+        for (int i = 0; i < 10 && !flagged; i++)
+        {
+            _w.Step(1);
+            string prefs = _folder.File("preferences.json");
+            flagged = File.Exists(prefs) && File.ReadAllText(prefs).Contains("\"tutorial\": 1", StringComparison.Ordinal);
+            if (!flagged) continue;
+            using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(_folder.File("save.ov")));
+            Assert.True(coins.Value > before, $"no coins paid: {coins.Value}");
+            Assert.Equal(coins.Value, save.RootElement.GetProperty("Coins").GetInt32());
+        }
+        Assert.True(flagged, "the flag was not stored within 10 frames of the collect");
 
         // Play: the forest grows, the tutorial's map is gone, the flag is on disk already.
         _w.RunUntil(() => forest.IsInitialized, "the gameplay systems", maxFrames: 60 * 3);
