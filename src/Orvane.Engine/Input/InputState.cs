@@ -164,6 +164,8 @@ public sealed class InputState : IFrameStage
             var at = (pressed ? _sample.PointerPressPosition : _sample.PointerReleasePosition) ?? _sample.PointerPosition;
             MoveTo(at, frame);
             AddEvent(pressed ? PointerEventKind.Press : PointerEventKind.Release, at, frame);
+            // From the edge on, where the pointer goes is known even on a source's first sample.
+            _positionKnown = true;
             if (_pointer.Carrying)
                 _carriedPosition = (pressed ? _sample.PointerReleasePosition : _sample.PointerPressPosition) ?? _sample.PointerPosition;
         }

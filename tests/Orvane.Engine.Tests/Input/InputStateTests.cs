@@ -122,6 +122,15 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
+    public void A_move_after_a_press_on_a_sources_first_sample_is_reported()
+    {
+        _script.Press(1, B).Move(1, A);
+
+        Assert.Equal(["Press@140,260#1", "Move@100,200#1"], StepEvents());
+        Assert.Equal(A, Input.PointerPosition);
+    }
+
+    [Fact]
     public void A_tap_within_one_frame_holds_the_pointer_where_it_happened_until_the_release_is_reported()
     {
         _script.Tap(2, B).Move(2, A);
