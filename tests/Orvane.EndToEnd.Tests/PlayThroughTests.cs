@@ -2,13 +2,12 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Orvane.Content.Templates;
-using Xunit.Abstractions;
 
 namespace Orvane.EndToEnd.Tests;
 
 /// <summary>
-/// The built game in a window, driven through the X server as a person would: keys and the mouse
-/// button pressed, held a moment and released, the window closed through its close request.
+/// The built game in a window, driven through the X server as a person would: keys pressed, held
+/// a moment and released, the mouse button clicked, the window closed through its close request.
 /// </summary>
 /// <remarks>
 /// Keys and buttons go through the XTEST extension (xdotool without --window), so the server
@@ -22,7 +21,6 @@ public sealed class PlayThroughTests : IDisposable
     private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan PlayTimeout = TimeSpan.FromMinutes(4);
-    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(120);
 
     private static readonly Regex Balance = new(
         @"^Autoplay: (?:sold \d+ logs? for [\d,]+ coins, (?<coins>[\d,]+) in all|bought axe level \d+ for [\d,]+ coins, (?<coins>[\d,]+) left)$",
@@ -31,9 +29,6 @@ public sealed class PlayThroughTests : IDisposable
     private readonly FreshDataFolder _folder = new();
 
     private string DataDir => _folder.Path;
-    private readonly ITestOutputHelper _output;
-
-    public PlayThroughTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose() => _folder.Dispose();
 
@@ -74,7 +69,7 @@ public sealed class PlayThroughTests : IDisposable
             WaitFor(game, "the main screen", "UI state: MainState", StartTimeout);
             Assert.DoesNotContain("Tutorial message: ", game.Output);
 
-            _output.WriteLine($"clicks until the settings opened: {ClickSettingsButton(game, window)}");
+            ClickSettingsButton(game, window);
             Assert.Equal("SettingsState", LastState(game.Output));
 
             Xdotool("keydown", "Escape");
@@ -87,31 +82,19 @@ public sealed class PlayThroughTests : IDisposable
     }
 
     /// <summary>
-    /// Presses and releases the mouse button over the settings button until the settings screen opens;
-    /// returns how many clicks it took.
-    /// A press and release the window reads in one frame count as no click at all, and a loaded
-    /// machine can take longer than the hold for a frame: then the click is made again.
+    /// Moves the pointer onto the settings button, presses and releases it in one go, as fast as
+    /// the X server delivers them (so the window reads them in one frame), and waits for the
+    /// settings screen. One click must do: the window hears each change of the button.
     /// </summary>
-    private static int ClickSettingsButton(GameProcess game, string window)
+    private static void ClickSettingsButton(GameProcess game, string window)
     {
         // The button: 124 canvas units square, 48 from the right and 56 from the top of a canvas 1080 wide.
         float scale = Width / 1080f;
         int x = (int)MathF.Round(Width - (48f + 62f) * scale);
         int y = (int)MathF.Round((56f + 62f) * scale);
-        // Moves the real pointer, relative to the window's corner.
-        Xdotool("mousemove", "--window", window, $"{x}", $"{y}");
-        var end = DateTime.UtcNow + StartTimeout;
-        int clicks = 0;
-        while (!game.Output.Contains("UI state: SettingsState", StringComparison.Ordinal))
-        {
-            if (DateTime.UtcNow > end) throw new TimeoutException($"the settings button never opened the settings:\n{game.Output}");
-            clicks++;
-            Xdotool("mousedown", "1");
-            Thread.Sleep(Hold);
-            Xdotool("mouseup", "1");
-            WaitUntilOrTimeout(() => game.Output.Contains("UI state: SettingsState", StringComparison.Ordinal), TimeSpan.FromSeconds(5));
-        }
-        return clicks;
+        // The real pointer, relative to the window's corner, then the button through XTEST.
+        Xdotool("mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "mouseup", "1");
+        WaitFor(game, "one quick click to open the settings", "UI state: SettingsState", StartTimeout);
     }
 
     private static string OpenWindow(GameProcess game)

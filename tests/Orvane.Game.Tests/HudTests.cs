@@ -35,6 +35,33 @@ public class HudTests
         Assert.Equal(expected == 1 ? settingsState : w.World.Assets.Get<UIState>("MainState"), ui.CurrentState);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    public void A_click_on_the_settings_button_within_one_frame_opens_the_settings(bool movesOn, int framesLater)
+    {
+        using var w = new TestWorld();
+        LaterRun.Mark(w.World);
+        GameContent.Boot(w.World);
+        var ui = w.World.Assets.Get<UISystem>("UISystem");
+        var settingsState = w.World.Assets.Get<UIState>("SettingsState");
+        int opened = 0;
+        ui.onStateChanged += state => opened += ReferenceEquals(state, settingsState) ? 1 : 0;
+        w.RunUntil(() => ui.IsInitialized, "the UI system");
+        int at = w.World.Clock.FrameCount;
+        // The pointer comes from the middle of the screen, clicks the button and perhaps goes back.
+        var middle = new Vector2(270f, 600f);
+        var script = new ScriptedInputSource(middle).Tap(at + 5, new Vector2(485f, 59f));
+        if (movesOn) script.Move(at + 5 + framesLater, middle);
+        InputState.Of(w.World).Source = script;
+
+        w.World.Step(12);
+
+        Assert.Equal(1, opened);
+        Assert.Same(settingsState, ui.CurrentState);
+    }
+
     [Fact]
     public void The_hud_has_the_input_area_at_the_back_and_the_coin_counter_in_front_of_it()
     {

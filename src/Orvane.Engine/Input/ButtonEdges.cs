@@ -24,9 +24,16 @@ internal struct ButtonEdges
     /// <summary>With two changes, whether the release came first (the state ends down).</summary>
     public readonly bool ReleasedFirst => Toggles == 2 && Down;
 
+    /// <summary>This frame's first change is the one held over from the last frame.</summary>
+    public bool CarriedOver;
+
+    /// <summary>A change is held over for the next frame (the way back of a bounce).</summary>
+    public readonly bool Carrying => _pendingToggle;
+
     public void Advance(bool sampledDown, bool bounced)
     {
         Toggles = 0;
+        CarriedOver = _pendingToggle;
         if (_pendingToggle)
         {
             _pendingToggle = false;

@@ -5,7 +5,8 @@ namespace Orvane.Engine.Input;
 /// <summary>
 /// The raw state a source reports for a frame: where the pointer is, whether its button and
 /// each key are down, and whether one of them went the other way and back since the last frame
-/// (a tap shorter than a frame), which the final state alone would hide.
+/// (a tap shorter than a frame), which the final state alone would hide, and where the button
+/// went down and up when that was somewhere else than where the pointer ended.
 /// </summary>
 public sealed class InputSample
 {
@@ -20,6 +21,16 @@ public sealed class InputSample
 
     /// <summary>Since the last sample the button also went the other way and back.</summary>
     public bool PointerBounced { get; set; }
+
+    /// <summary>
+    /// Where the button first went down since the last sample, when the source knows; null: at
+    /// <see cref="PointerPosition"/>. A pointer that pressed and then moved on within one frame
+    /// still presses what it was over.
+    /// </summary>
+    public Vector2? PointerPressPosition { get; set; }
+
+    /// <summary>Where the button first came up since the last sample, when the source knows; null: at <see cref="PointerPosition"/>.</summary>
+    public Vector2? PointerReleasePosition { get; set; }
 
     public bool IsKeyDown(Key key) => KeyCount.IsValid(key) && _keysDown[(int)key];
 
@@ -40,6 +51,8 @@ public sealed class InputSample
     internal void BeginFrame()
     {
         PointerBounced = false;
+        PointerPressPosition = null;
+        PointerReleasePosition = null;
         Array.Clear(_keysBounced);
     }
 
@@ -48,6 +61,8 @@ public sealed class InputSample
     {
         PointerDown = false;
         PointerBounced = false;
+        PointerPressPosition = null;
+        PointerReleasePosition = null;
         Array.Clear(_keysDown);
         Array.Clear(_keysBounced);
     }

@@ -9,13 +9,15 @@ namespace Orvane.Engine.Input;
 /// reports touches.
 /// </summary>
 /// <remarks>
-/// <para>Each frame's <see cref="PointerEvents"/> come in this order: a <see cref="PointerEventKind.Move"/>
-/// when the position differs from the last frame's (button held or not; not on the first
-/// sample of a source, whose earlier position is unknown), then the press and release edges at
-/// the new position.</para>
+/// <para>Each frame's <see cref="PointerEvents"/> come in the order they happened: an edge held
+/// over from the last frame, then a <see cref="PointerEventKind.Move"/> to where the button went
+/// down or up (when the source says, else to the sampled position) and that edge, then a move to
+/// where the pointer ended. A move is reported only when the position changes (button held or
+/// not; not on the first sample of a source, whose earlier position is unknown).</para>
 /// <para>Edges come from the sampled down-state between frames. A tap that begins and ends
 /// between two samples, when the source reports it, is a press this frame and a release the next
-/// (a key likewise), so pollers and event consumers both see it.</para>
+/// (a key likewise), so pollers and event consumers both see it; the release is reported where
+/// it happened, and the pointer is held there until it is.</para>
 /// <para>Any reader in the frame (a later service in the input stage, a component update) gets
 /// this frame's sample: reading samples first if the stage has not run yet.</para>
 /// </remarks>
@@ -31,6 +33,7 @@ public sealed class InputState : IFrameStage
     private int _eventCount;
     private ButtonEdges _pointer;
     private Vector2 _position;
+    private Vector2 _carriedPosition;
     private bool _positionKnown;
     private int _sampledFrame;
 
@@ -147,22 +150,29 @@ public sealed class InputState : IFrameStage
         _sample.BeginFrame();
         _source.Read(frame, _sample);
 
-        var position = _sample.PointerPosition;
-        if (_positionKnown && position != _position) AddEvent(PointerEventKind.Move, position, frame);
-        _position = position;
-        _positionKnown = true;
-
+        bool wasDown = _pointer.Down;
         _pointer.Advance(_sample.PointerDown, _sample.PointerBounced);
-        if (_pointer.Toggles == 2)
+        if (_pointer.CarriedOver)
         {
-            bool releaseFirst = _pointer.ReleasedFirst;
-            AddEvent(releaseFirst ? PointerEventKind.Release : PointerEventKind.Press, position, frame);
-            AddEvent(releaseFirst ? PointerEventKind.Press : PointerEventKind.Release, position, frame);
+            // Last frame's bounce comes back where it happened, before anything new.
+            AddEvent(wasDown ? PointerEventKind.Release : PointerEventKind.Press, _carriedPosition, frame);
         }
-        else if (_pointer.Toggles == 1)
+        if (_pointer.Toggles > (_pointer.CarriedOver ? 1 : 0))
         {
-            AddEvent(_pointer.Down ? PointerEventKind.Press : PointerEventKind.Release, position, frame);
+            // The new edge: down or up where the button went, after the move that got there.
+            bool pressed = _pointer.Down;
+            var at = (pressed ? _sample.PointerPressPosition : _sample.PointerReleasePosition) ?? _sample.PointerPosition;
+            MoveTo(at, frame);
+            AddEvent(pressed ? PointerEventKind.Press : PointerEventKind.Release, at, frame);
+            // From the edge on, where the pointer goes is known even on a source's first sample.
+            _positionKnown = true;
+            if (_pointer.Carrying)
+                _carriedPosition = (pressed ? _sample.PointerReleasePosition : _sample.PointerPressPosition) ?? _sample.PointerPosition;
         }
+        // While the way back waits for the next frame the pointer stays where it will happen,
+        // so a move on from there cannot turn a quick click into a drag.
+        MoveTo(_pointer.Carrying ? _carriedPosition : _sample.PointerPosition, frame);
+        _positionKnown = true;
 
         bool keysChanged = false;
         for (int k = 1; k < _keys.Length; k++)
@@ -175,9 +185,15 @@ public sealed class InputState : IFrameStage
         if (keysChanged || _eventCount > 0) _world.Redraw.MarkChanged();
     }
 
+    private void MoveTo(Vector2 position, int frame)
+    {
+        if (_positionKnown && position != _position) AddEvent(PointerEventKind.Move, position, frame);
+        _position = position;
+    }
+
     private void AddEvent(PointerEventKind kind, Vector2 position, int frame)
     {
-        // At most three events a frame; the buffer never grows in steady play.
+        // At most four events a frame (a held-over edge, a move, an edge, a move); the buffer never grows in steady play.
         if (_eventCount == _events.Length) Array.Resize(ref _events, _events.Length * 2);
         _events[_eventCount++] = new PointerEvent(kind, position, frame);
     }

@@ -7,7 +7,8 @@ namespace Orvane.Engine.Input;
 /// queued for given frames (numbered as <c>Time.FrameCount</c> counts, the first frame is 1).
 /// Steps queued for one frame apply in the order they were queued; a step for a frame already
 /// past applies at the next sample. A press and release queued for the same frame read as a tap:
-/// a press in that frame and a release in the next.
+/// a press in that frame and a release in the next. The source tells where the button went down
+/// and up, so moves queued after them in the same frame do not shift them.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
@@ -61,6 +62,7 @@ public sealed class ScriptedInputSource : IInputSource
     public void Read(int frame, InputSample sample)
     {
         int pointerChanges = 0;
+        Vector2? pressedAt = null, releasedAt = null;
         Array.Clear(_keyChanges);
         while (_next < _steps.Count && _steps[_next].Frame <= frame)
         {
@@ -69,14 +71,22 @@ public sealed class ScriptedInputSource : IInputSource
             {
                 case StepKind.Press:
                     _position = step.Position;
-                    if (!_down) pointerChanges++;
+                    if (!_down)
+                    {
+                        pointerChanges++;
+                        pressedAt ??= _position;
+                    }
                     _down = true;
                     break;
                 case StepKind.Move:
                     _position = step.Position;
                     break;
                 case StepKind.Release:
-                    if (_down) pointerChanges++;
+                    if (_down)
+                    {
+                        pointerChanges++;
+                        releasedAt ??= _position;
+                    }
                     _down = false;
                     break;
                 case StepKind.KeyDown:
@@ -97,6 +107,8 @@ public sealed class ScriptedInputSource : IInputSource
 
         sample.PointerPosition = _position;
         sample.PointerDown = _down;
+        sample.PointerPressPosition = pressedAt;
+        sample.PointerReleasePosition = releasedAt;
         if (pointerChanges >= 2) sample.PointerBounced = true;
         for (int k = 1; k < _keys.Length; k++)
         {

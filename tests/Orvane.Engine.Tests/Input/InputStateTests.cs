@@ -91,6 +91,59 @@ public sealed class InputStateTests : IDisposable
         Assert.Equal(B, Input.PointerPosition);
     }
 
+    public enum InFrame
+    {
+        PressThenMoveOn,
+        TapThenMoveOn,
+        TapThenMoveNextFrame,
+        ReleaseThenPressElsewhere,
+    }
+
+    [Theory]
+    [InlineData(InFrame.PressThenMoveOn, new[] { "Move@140,260#2 Press@140,260#2 Move@100,200#2", "", "Release@100,200#4" })]
+    [InlineData(InFrame.TapThenMoveOn, new[] { "Move@140,260#2 Press@140,260#2", "Release@140,260#3 Move@100,200#3", "" })]
+    [InlineData(InFrame.TapThenMoveNextFrame, new[] { "Move@140,260#2 Press@140,260#2", "Release@140,260#3 Move@100,200#3", "" })]
+    [InlineData(InFrame.ReleaseThenPressElsewhere, new[] { "Press@100,200#2", "Release@100,200#3 Move@140,260#3", "Press@140,260#4" })]
+    public void Edges_within_one_frame_are_reported_where_the_button_went_down_and_up(InFrame what, string[] expected)
+    {
+        // The pointer starts at A; B is where the button goes.
+        _ = what switch
+        {
+            InFrame.PressThenMoveOn => _script.Press(2, B).Move(2, A).Release(4),
+            InFrame.TapThenMoveOn => _script.Tap(2, B).Move(2, A),
+            InFrame.TapThenMoveNextFrame => _script.Tap(2, B).Move(3, A),
+            _ => _script.Press(2, A).Release(3).Press(3, B),
+        };
+        _t.Step();
+
+        var seen = expected.Select(_ => string.Join(" ", StepEvents())).ToArray();
+
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void A_move_after_a_press_on_a_sources_first_sample_is_reported()
+    {
+        _script.Press(1, B).Move(1, A);
+
+        Assert.Equal(["Press@140,260#1", "Move@100,200#1"], StepEvents());
+        Assert.Equal(A, Input.PointerPosition);
+    }
+
+    [Fact]
+    public void A_tap_within_one_frame_holds_the_pointer_where_it_happened_until_the_release_is_reported()
+    {
+        _script.Tap(2, B).Move(2, A);
+        _t.Step(2);
+
+        Assert.Equal(B, Input.PointerPosition);
+        Assert.True(Input.PointerDown);
+
+        _t.Step();
+        Assert.Equal(A, Input.PointerPosition);
+        Assert.True(Input.PointerReleasedThisFrame);
+    }
+
     [Theory]
     [InlineData(Key.W)]
     [InlineData(Key.Left)]

@@ -40,6 +40,62 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(["B:Down@2", "B:Up@3", "B:Click@3"], _log);
     }
 
+    public enum QuickClick
+    {
+        ArriveAndTap,
+        TapThenMoveOn,
+        TapThenMoveNextFrame,
+        ArriveTapAndMoveOn,
+    }
+
+    [Theory]
+    [InlineData(QuickClick.ArriveAndTap)]
+    [InlineData(QuickClick.TapThenMoveOn)]
+    [InlineData(QuickClick.TapThenMoveNextFrame)]
+    [InlineData(QuickClick.ArriveTapAndMoveOn)]
+    public void A_click_within_one_frame_clicks_what_was_under_the_button_whatever_the_pointer_does_next(QuickClick how)
+    {
+        // A at (200, 200), B at (500, 200); the pointer comes from empty screen where it does.
+        var onA = new Vector2(200, 200);
+        var onB = new Vector2(500, 200);
+        var script = _ui.Script();
+        _ = how switch
+        {
+            QuickClick.ArriveAndTap => script.Move(1, new Vector2(800, 800)).Tap(2, onA),
+            QuickClick.TapThenMoveOn => script.Move(1, onA).Tap(2, onA).Move(2, onB),
+            QuickClick.TapThenMoveNextFrame => script.Move(1, onA).Tap(2, onA).Move(3, onB),
+            _ => script.Move(1, new Vector2(800, 800)).Tap(2, onA).Move(2, onB),
+        };
+
+        _ui.T.Step(5);
+
+        Assert.Equal(["A:Down@2", "A:Up@3", "A:Click@3"], _log);
+        Assert.Equal(onA, _a.Copies[^1].Position);
+    }
+
+    [Fact]
+    public void A_press_that_moves_on_within_its_frame_presses_where_it_went_down_and_releases_to_that_element()
+    {
+        _ui.Script().Move(1, new Vector2(800, 800)).Press(2, new Vector2(200, 200)).Move(2, new Vector2(500, 200)).Release(4);
+
+        _ui.T.Step(5);
+
+        // The press is A's, so is the drag and the up; B, under the release, hears nothing.
+        Assert.Equal(["A:Down@2", "A:BeginDrag@2", "A:Drag@2", "A:Up@4", "A:EndDrag@4"], _log);
+        Assert.Equal(new Vector2(200, 200), _a.Copies[0].PressPosition);
+    }
+
+    [Fact]
+    public void A_press_that_moves_on_within_its_frame_but_stays_on_its_element_still_clicks()
+    {
+        _ui.Script().Move(1, new Vector2(800, 800)).Press(2, new Vector2(110, 110)).Move(2, new Vector2(115, 112)).Release(3);
+
+        _ui.T.Step(4);
+
+        Assert.Equal(["A:Down@2", "A:Up@3", "A:Click@3"], _log);
+        Assert.Equal(new Vector2(110, 110), _a.Copies[0].PressPosition);
+    }
+
     [Fact]
     public void Press_on_one_element_and_release_on_another_is_no_click()
     {

@@ -48,7 +48,11 @@ internal sealed class HudRig : IDisposable
         Keyboard = area.GetComponent<KeyboardSteering>()!;
         Input.onPointerDown += _ => Downs++;
         Input.onPointerUp += _ => Ups++;
-        Input.onPointerClick += _ => Taps++;
+        Input.onPointerClick += e =>
+        {
+            Taps++;
+            TapPositions.Add(e.Position);
+        };
         W.Step();
     }
 
@@ -71,6 +75,9 @@ internal sealed class HudRig : IDisposable
     public int Ups { get; private set; }
 
     public int Taps { get; private set; }
+
+    /// <summary>Where each tap was, in order.</summary>
+    public List<Vector2> TapPositions { get; } = new();
 
     /// <summary>The number of the next frame to run.</summary>
     public int Next => W.World.Clock.FrameCount + 1;

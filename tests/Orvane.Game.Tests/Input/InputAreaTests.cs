@@ -28,6 +28,22 @@ public class InputAreaTests
         Assert.Equal(taps, rig.Taps);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_tap_within_one_frame_taps_where_it_happened_though_the_pointer_moves_on(int framesLater)
+    {
+        using var rig = new HudRig();
+        int frame = rig.Next;
+        rig.W.Input.Move(frame, Middle + new Vector2(0, 200)).Tap(frame + 1, Middle).Move(frame + 1 + framesLater, Middle + new Vector2(150, -300));
+
+        rig.W.Step(4);
+
+        Assert.Equal([Middle], rig.TapPositions);
+        Assert.Equal((1, 1), (rig.Downs, rig.Ups));
+        Assert.False(rig.Input.isMoving);
+    }
+
     [Fact]
     public void A_drag_released_within_a_fifth_of_a_second_steers_and_is_a_tap_too()
     {

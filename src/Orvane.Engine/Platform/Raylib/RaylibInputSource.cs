@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.Engine.Input;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
@@ -10,9 +11,10 @@ namespace Orvane.Engine.Platform.Raylib;
 /// </summary>
 /// <remarks>
 /// The pointer is the first touch while the backend reports touches, else the left mouse button
-/// at the mouse position. Raylib samples its devices once per frame and keeps only the last
-/// state, so a press and release between two of its samples never reach us (hold buttons for a
-/// few frames when driving the window from outside); our edges come from the down-states.
+/// at the mouse position. Raylib keeps only each frame's last button state; where its GLFW can be
+/// reached (<see cref="SeesQuickClicks"/>) the source also hears every change of the button
+/// (<see cref="GlfwButtonHook"/>), so a click shorter than a frame is a click and a press is placed
+/// where it happened. Keys are read from raylib's state alone.
 /// </remarks>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -23,10 +25,17 @@ public sealed class RaylibInputSource : IInputSource
         if (!RaylibApi.IsWindowReady())
             throw new InvalidOperationException("RaylibInputSource needs an open raylib window; headless worlds read no devices.");
         for (int k = 1; k < _map.Length; k++) _map[k] = ToRaylib((Key)k);
+        SeesQuickClicks = GlfwButtonHook.Install();
     }
+
+    /// <summary>Whether every change of the mouse button is heard, not only each frame's last state.</summary>
+    public bool SeesQuickClicks { get; }
 
     public void Read(int frame, InputSample sample)
     {
+        // Taken every frame, under a touch too, so an old record never reaches a later frame.
+        Vector2? pressedAt = null, releasedAt = null;
+        int changes = SeesQuickClicks ? GlfwButtonHook.Take(out pressedAt, out releasedAt) : 0;
         if (RaylibApi.GetTouchPointCount() > 0)
         {
             sample.PointerDown = true;
@@ -36,6 +45,9 @@ public sealed class RaylibInputSource : IInputSource
         {
             sample.PointerDown = RaylibApi.IsMouseButtonDown(MouseButton.Left);
             sample.PointerPosition = RaylibApi.GetMousePosition();
+            sample.PointerPressPosition = pressedAt;
+            sample.PointerReleasePosition = releasedAt;
+            if (changes >= 2) sample.PointerBounced = true;
         }
 
         for (int k = 1; k < _map.Length; k++)

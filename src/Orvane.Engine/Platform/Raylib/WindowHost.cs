@@ -73,7 +73,9 @@ public sealed class WindowHost : IGameHost
         _backend = new RaylibRenderBackend();
         if (_options.Debug) _backend.Overlay = DrawDebugOverlay;
         Graphics.Of(world).Backend = _backend;
-        InputState.Of(world).Source = new RaylibInputSource();
+        var input = new RaylibInputSource();
+        if (!input.SeesQuickClicks) Log.Warning("The mouse button is read once a frame: a click shorter than a frame is not seen.");
+        InputState.Of(world).Source = input;
         var fonts = UIFonts.Of(world);
         fonts.UseWindowFont(RaylibFont.Load(fonts.FontPath, FontAtlas.SizeFor(96f)));
         // Without a sound device the game goes on silently with the same timing.

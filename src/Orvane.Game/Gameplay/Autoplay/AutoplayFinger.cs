@@ -48,6 +48,9 @@ public sealed class AutoplayFinger : IInputSource
         _devices.Read(frame, sample);
         sample.PointerPosition = _position;
         sample.PointerDown = false;
+        // The devices' own press and release spots are the real pointer's: not reported either.
+        sample.PointerPressPosition = null;
+        sample.PointerReleasePosition = null;
         // Down and up again since the last sample: a press now and a release next frame.
         sample.PointerBounced = _tapDue;
         _tapDue = false;
