@@ -276,8 +276,8 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Grading, vignette and, when <c>smoothEdges</c> is 1, an edge-directed smoothing of the 3D
-    /// view's silhouettes, applied while the view is scaled onto the screen (the screen UI comes after).
+    /// Grading and vignette, applied while the 3D view is scaled onto the screen (the screen UI
+    /// comes after). <see cref="PostFragmentSmoothEdges"/> adds the edge smoothing.
     /// </summary>
     public const string PostFragment = """
         #version 330
@@ -291,7 +291,6 @@ internal static class ShaderSources
         uniform vec3 tint;
         uniform float vignette;
         uniform vec2 texel;
-        uniform int smoothEdges;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
@@ -335,7 +334,9 @@ internal static class ShaderSources
         void main()
         {
             vec3 c = at(fragTexCoord);
-            if (smoothEdges == 1) c = smoothEdge(fragTexCoord, c);
+        #ifdef SMOOTH_EDGES
+            c = smoothEdge(fragTexCoord, c);
+        #endif
             c *= exposure;
             c = (c - 0.5) * contrast + 0.5;
             c = mix(vec3(luma(c)), c, saturation);
@@ -345,4 +346,12 @@ internal static class ShaderSources
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
+
+    /// <summary>
+    /// <see cref="PostFragment"/> with an edge-directed smoothing of the 3D view's silhouettes. A
+    /// program of its own rather than a switch, because a software rasteriser runs both sides of a
+    /// branch and would pay for the smoothing where it is off.
+    /// </summary>
+    public static readonly string PostFragmentSmoothEdges =
+        PostFragment.Replace("#version 330", "#version 330\n#define SMOOTH_EDGES", StringComparison.Ordinal);
 }
