@@ -9,7 +9,7 @@ public static class QualityLevels
     [
         new(0, "Very Low", ShadowMapSize: 0, Antialiasing: false, FogEnd: 70f, ParticleBudget: 64),
         new(1, "Low", ShadowMapSize: 0, Antialiasing: false, FogEnd: 90f, ParticleBudget: 128),
-        new(2, "Medium", ShadowMapSize: 1024, Antialiasing: false, FogEnd: 110f, ParticleBudget: 256),
+        new(2, "Medium", ShadowMapSize: 1024, Antialiasing: true, FogEnd: 110f, ParticleBudget: 256),
         new(3, "High", ShadowMapSize: 2048, Antialiasing: true, FogEnd: 130f, ParticleBudget: 512),
         new(4, "Ultra", ShadowMapSize: 4096, Antialiasing: true, FogEnd: 150f, ParticleBudget: 1024),
     ];

@@ -79,6 +79,23 @@ public class GraphicsHandlerTests
         Assert.Empty(w.Errors);
     }
 
+    [Theory]
+    [InlineData(GraphicsPreset.VeryLow, false)]
+    [InlineData(GraphicsPreset.Low, false)]
+    [InlineData(GraphicsPreset.Medium, true)]
+    [InlineData(GraphicsPreset.High, true)]
+    [InlineData(GraphicsPreset.Ultra, true)]
+    public void Edges_are_smoothed_from_the_medium_preset_up(GraphicsPreset preset, bool smoothed)
+    {
+        var (w, settings, _) = Make(_ => 1f, _ => null);
+        using var __ = w;
+        // From the far end of the table, so a preset that kept the previous level would show.
+        settings.SelectedGraphics = smoothed ? GraphicsPreset.VeryLow : GraphicsPreset.Ultra;
+        settings.SelectedGraphics = preset;
+
+        Assert.Equal(smoothed, Graphics.Of(w.World).Quality.Antialiasing);
+    }
+
     [Fact]
     public void The_shipped_maps_cover_every_preset_and_the_boot_scene_gets_its_sun_from_the_handler()
     {

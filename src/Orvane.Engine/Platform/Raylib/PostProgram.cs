@@ -5,35 +5,45 @@ using RaylibApi = Raylib_cs.Raylib;
 
 namespace Orvane.Engine.Platform.Raylib;
 
-/// <summary>The grading program that puts the 3D view on the screen, and its uniform locations.</summary>
+/// <summary>
+/// The grading program that puts the 3D view on the screen, in two builds (with and without edge
+/// smoothing), and their uniform locations.
+/// </summary>
 internal sealed class PostProgram
 {
-    private readonly int _exposure, _contrast, _saturation, _tint, _vignette, _texel, _smooth;
+    private const int Exposure = 0, Contrast = 1, Saturation = 2, Tint = 3, Vignette = 4, Texel = 5, UniformCount = 6;
+
+    private readonly Shader _plain;
+    private readonly Shader _smoothed;
+    private readonly int[] _plainLocations;
+    private readonly int[] _smoothedLocations;
 
     public PostProgram()
     {
-        Shader = RaylibApi.LoadShaderFromMemory(null, ShaderSources.PostFragment);
-        _exposure = RaylibApi.GetShaderLocation(Shader, "exposure");
-        _contrast = RaylibApi.GetShaderLocation(Shader, "contrast");
-        _saturation = RaylibApi.GetShaderLocation(Shader, "saturation");
-        _tint = RaylibApi.GetShaderLocation(Shader, "tint");
-        _vignette = RaylibApi.GetShaderLocation(Shader, "vignette");
-        _texel = RaylibApi.GetShaderLocation(Shader, "texel");
-        _smooth = RaylibApi.GetShaderLocation(Shader, "smoothEdges");
+        _plain = RaylibApi.LoadShaderFromMemory(null, ShaderSources.PostFragment);
+        _smoothed = RaylibApi.LoadShaderFromMemory(null, ShaderSources.PostFragmentSmoothEdges);
+        _plainLocations = Locate(_plain);
+        _smoothedLocations = Locate(_smoothed);
+        Shader = _plain;
     }
 
-    public Shader Shader { get; }
+    /// <summary>The build the last <see cref="Set"/> chose; <see cref="Present"/> draws through it.</summary>
+    public Shader Shader { get; private set; }
 
-    /// <summary>Sets the grade of <paramref name="volume"/> (none: neutral) for a view of the given size.</summary>
+    /// <summary>
+    /// Chooses the build (smoothed edges or not) and sets its grade to <paramref name="volume"/>
+    /// (none: neutral) for a view of the given size. Call before <see cref="Present"/>.
+    /// </summary>
     public void Set(PostVolume? volume, bool smoothEdges, int viewWidth, int viewHeight)
     {
-        RaylibApi.SetShaderValue(Shader, _exposure, volume?.Exposure ?? 1f, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(Shader, _contrast, volume?.Contrast ?? 1f, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(Shader, _saturation, volume?.Saturation ?? 1f, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(Shader, _tint, (volume?.Tint ?? Color32.White).ToVector3(), ShaderUniformDataType.Vec3);
-        RaylibApi.SetShaderValue(Shader, _vignette, volume?.Vignette ?? 0f, ShaderUniformDataType.Float);
-        RaylibApi.SetShaderValue(Shader, _texel, new Vector2(1f / viewWidth, 1f / viewHeight), ShaderUniformDataType.Vec2);
-        RaylibApi.SetShaderValue(Shader, _smooth, smoothEdges ? 1 : 0, ShaderUniformDataType.Int);
+        Shader = smoothEdges ? _smoothed : _plain;
+        var at = smoothEdges ? _smoothedLocations : _plainLocations;
+        RaylibApi.SetShaderValue(Shader, at[Exposure], volume?.Exposure ?? 1f, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(Shader, at[Contrast], volume?.Contrast ?? 1f, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(Shader, at[Saturation], volume?.Saturation ?? 1f, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(Shader, at[Tint], (volume?.Tint ?? Color32.White).ToVector3(), ShaderUniformDataType.Vec3);
+        RaylibApi.SetShaderValue(Shader, at[Vignette], volume?.Vignette ?? 0f, ShaderUniformDataType.Float);
+        RaylibApi.SetShaderValue(Shader, at[Texel], new Vector2(1f / viewWidth, 1f / viewHeight), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>
@@ -58,5 +68,21 @@ internal sealed class PostProgram
         RaylibApi.EndShaderMode();
     }
 
-    public void Unload() => RaylibApi.UnloadShader(Shader);
+    public void Unload()
+    {
+        RaylibApi.UnloadShader(_plain);
+        RaylibApi.UnloadShader(_smoothed);
+    }
+
+    private static int[] Locate(Shader shader)
+    {
+        var at = new int[UniformCount];
+        at[Exposure] = RaylibApi.GetShaderLocation(shader, "exposure");
+        at[Contrast] = RaylibApi.GetShaderLocation(shader, "contrast");
+        at[Saturation] = RaylibApi.GetShaderLocation(shader, "saturation");
+        at[Tint] = RaylibApi.GetShaderLocation(shader, "tint");
+        at[Vignette] = RaylibApi.GetShaderLocation(shader, "vignette");
+        at[Texel] = RaylibApi.GetShaderLocation(shader, "texel");
+        return at;
+    }
 }

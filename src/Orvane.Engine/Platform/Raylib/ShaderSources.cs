@@ -275,7 +275,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Grading, vignette and a light edge smoothing, applied while the 3D view is scaled onto the screen.</summary>
+    /// <summary>
+    /// Grading and vignette, applied while the 3D view is scaled onto the screen (the screen UI
+    /// comes after). <see cref="PostFragmentSmoothEdges"/> adds the edge smoothing.
+    /// </summary>
     public const string PostFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -288,25 +291,52 @@ internal static class ShaderSources
         uniform vec3 tint;
         uniform float vignette;
         uniform vec2 texel;
-        uniform int smoothEdges;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 at(vec2 uv) { return texture(texture0, uv).rgb; }
+
+        // Blends along an edge, never across it: the steps of a silhouette soften while faces,
+        // whose neighbours differ little, keep every texel.
+        vec3 smoothEdge(vec2 uv, vec3 c)
+        {
+            vec3 cnw = at(uv + vec2(-texel.x, -texel.y));
+            vec3 cne = at(uv + vec2(texel.x, -texel.y));
+            vec3 csw = at(uv + vec2(-texel.x, texel.y));
+            vec3 cse = at(uv + vec2(texel.x, texel.y));
+            float m = luma(c), nw = luma(cnw), ne = luma(cne), sw = luma(csw), se = luma(cse);
+            float lo = min(m, min(min(nw, ne), min(sw, se)));
+            float hi = max(m, max(max(nw, ne), max(sw, se)));
+            float range = hi - lo;
+            // Shading across a face changes slowly; darker scenes need less to count as an edge.
+            float threshold = max(0.05, hi * 0.12);
+            if (range < threshold) return c;
+
+            // Perpendicular to the luma gradient, stretched so a shallow edge, whose steps are
+            // long, is sampled up to four texels either way.
+            vec2 dir = vec2((nw + ne) - (sw + se), (ne + se) - (nw + sw));
+            float shorter = min(abs(dir.x), abs(dir.y)) + max((nw + ne + sw + se) * 0.03, 0.008);
+            dir = clamp(dir / shorter, -4.0, 4.0) * texel;
+            vec3 near = 0.5 * (at(uv - dir * (1.0 / 6.0)) + at(uv + dir * (1.0 / 6.0)));
+            vec3 wide = 0.5 * near + 0.25 * (at(uv - dir * 0.5) + at(uv + dir * 0.5));
+            // The wide taps crossed another edge when they bring a luma from outside the neighbourhood.
+            float lw = luma(wide);
+            vec3 along = (lw < lo || lw > hi) ? near : wide;
+
+            // A feature thinner than a texel (a far trunk, a speck) has no edge to follow: the more
+            // it stands out of its neighbours, the more it takes of their average.
+            float sub = smoothstep(0.0, 1.0, clamp(abs(0.25 * (nw + ne + sw + se) - m) / range, 0.0, 1.0));
+            along = mix(along, 0.25 * (cnw + cne + csw + cse), sub * sub * 0.5);
+            // Faded in above the threshold, so a pixel near it does not flicker between the two.
+            return mix(c, along, smoothstep(threshold, threshold * 1.5, range));
+        }
 
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            if (smoothEdges == 1)
-            {
-                vec3 n = texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb;
-                vec3 s = texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb;
-                vec3 e = texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb;
-                vec3 w = texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb;
-                float lc = luma(c);
-                float range = max(max(abs(luma(n) - lc), abs(luma(s) - lc)), max(abs(luma(e) - lc), abs(luma(w) - lc)));
-                float blend = smoothstep(0.08, 0.3, range) * 0.5;
-                c = mix(c, (n + s + e + w) * 0.25, blend);
-            }
+            vec3 c = at(fragTexCoord);
+        #ifdef SMOOTH_EDGES
+            c = smoothEdge(fragTexCoord, c);
+        #endif
             c *= exposure;
             c = (c - 0.5) * contrast + 0.5;
             c = mix(vec3(luma(c)), c, saturation);
@@ -316,4 +346,12 @@ internal static class ShaderSources
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
+
+    /// <summary>
+    /// <see cref="PostFragment"/> with an edge-directed smoothing of the 3D view's silhouettes. A
+    /// program of its own rather than a switch, because a software rasteriser runs both sides of a
+    /// branch and would pay for the smoothing where it is off.
+    /// </summary>
+    public static readonly string PostFragmentSmoothEdges =
+        PostFragment.Replace("#version 330", "#version 330\n#define SMOOTH_EDGES", StringComparison.Ordinal);
 }
