@@ -1,4 +1,6 @@
+using System.Buffers;
 using BenchmarkDotNet.Attributes;
+using Orvane.Engine.Storage;
 using Orvane.Gameplay.Forest;
 using Orvane.Systems.UserData;
 
@@ -22,6 +24,8 @@ public class ForestCrossingBenchmark
     private float _ahead, _home;
     private byte[] _saved = null!;
     private string _benchFile = null!;
+    private string _missingFile = null!;
+    private readonly ArrayBufferWriter<byte> _read = new(1024);
 
     [GlobalSetup]
     public void Setup()
@@ -39,6 +43,7 @@ public class ForestCrossingBenchmark
         check(File.Exists(LocalStorageSystem._FullPath(Chunk.FileName(Home - 1))), "chunk 4 has no save file");
         _saved = LocalStorageSystem.LoadBytes(Chunk.FileName(Home - 1))!;
         _benchFile = LocalStorageSystem._FullPath("benchchunk");
+        _missingFile = LocalStorageSystem._FullPath("benchmissing");
     }
 
     [Benchmark(Description = "Two chunk crossings: remove + seeded build, remove + build from a save file")]
@@ -52,10 +57,11 @@ public class ForestCrossingBenchmark
     [Benchmark(Description = "The crossings' file work alone: delete, write a new chunk file, read one, look for a missing one")]
     public void FileWorkAlone()
     {
+        // As a chunk does it: paths resolved once, the file read into a kept buffer.
         File.Delete(_benchFile);
-        LocalStorageSystem.Save("benchchunk", _saved, durable: false);
-        LocalStorageSystem.LoadBytes("benchchunk");
-        LocalStorageSystem.LoadBytes("benchmissing");
+        AtomicFile.WriteAllBytes(_benchFile, _saved, durable: false);
+        AtomicFile.TryReadAllBytes(_benchFile, _read);
+        AtomicFile.TryReadAllBytes(_missingFile, _read);
     }
 
     [GlobalCleanup]

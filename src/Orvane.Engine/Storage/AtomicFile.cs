@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Orvane.Engine.Storage;
 
@@ -16,6 +18,9 @@ public static class AtomicFile
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly string ProcessSuffix = RandomSuffix();
+    private static readonly Target?[] Targets = new Target?[32];
+    private static int s_nextTarget;
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
 
@@ -30,19 +35,19 @@ public static class AtomicFile
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool durable)
     {
-        string fullPath = Path.GetFullPath(path);
-        string directory = Path.GetDirectoryName(fullPath) ?? ".";
-        Directory.CreateDirectory(directory);
-        string temporary = Path.Combine(directory, "." + Path.GetFileName(fullPath) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var target = TargetOf(path);
+        string temporary = target.Temporary;
+        // A failed create made nothing of ours: the name may be another writer's.
+        var handle = CreateTemporary(target, ref temporary);
         try
         {
-            // One write of the whole content: no buffer of the stream's own.
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
+            // One write of the whole content through a bare handle: no stream, no buffer of its own.
+            using (handle)
             {
-                stream.Write(bytes);
-                if (durable) stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                if (durable) RandomAccess.FlushToDisk(handle);
             }
-            File.Move(temporary, fullPath, overwrite: true);
+            File.Move(temporary, target.FullPath, overwrite: true);
         }
         catch
         {
@@ -50,6 +55,62 @@ public static class AtomicFile
             throw;
         }
     }
+
+    // The folder is made only when the first try finds it missing, and a temporary name in use
+    // (a stray of a failed write, or another thread writing the same file) gives way to a fresh one.
+    private static SafeFileHandle CreateTemporary(Target target, ref string temporary)
+    {
+        try
+        {
+            return OpenNew(temporary);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(target.Directory);
+        }
+        catch (IOException e) when (e is not PathTooLongException)
+        {
+            temporary = TemporaryPath(target.Directory, target.FullPath, RandomSuffix());
+        }
+        return OpenNew(temporary);
+    }
+
+    private static SafeFileHandle OpenNew(string path) =>
+        File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, FileOptions.None);
+
+    private static string TemporaryPath(string directory, string fullPath, string suffix) =>
+        Path.Combine(directory, "." + Path.GetFileName(fullPath) + "." + suffix + ".tmp");
+
+    private static string RandomSuffix() => Guid.NewGuid().ToString("N")[..8];
+
+    // Files written again and again (chunks, the save, the preferences) keep their resolved paths
+    // and temporary name, so a write builds no strings. The suffix is drawn once a process: a
+    // killed process's stray never blocks the next one, and strays go at start-up.
+    private static Target TargetOf(string path)
+    {
+        if (!Path.IsPathFullyQualified(path))
+        {
+            // Relative to the working folder, which may change: resolved afresh every time.
+            string full = Path.GetFullPath(path);
+            string folder = Path.GetDirectoryName(full) ?? ".";
+            return new Target(path, full, folder, TemporaryPath(folder, full, RandomSuffix()));
+        }
+        lock (Targets)
+        {
+            foreach (var known in Targets)
+            {
+                if (known is not null && (ReferenceEquals(known.Path, path) || string.Equals(known.Path, path, StringComparison.Ordinal))) return known;
+            }
+            string fullPath = Path.GetFullPath(path);
+            string directory = Path.GetDirectoryName(fullPath) ?? ".";
+            var target = new Target(path, fullPath, directory, TemporaryPath(directory, fullPath, ProcessSuffix));
+            Targets[s_nextTarget] = target;
+            s_nextTarget = (s_nextTarget + 1) % Targets.Length;
+            return target;
+        }
+    }
+
+    private sealed record Target(string Path, string FullPath, string Directory, string Temporary);
 
     /// <summary>
     /// Writes <paramref name="bytes"/> as a new file at <paramref name="path"/>, atomically and
@@ -97,70 +158,66 @@ public static class AtomicFile
     /// </summary>
     public static byte[]? ReadAllBytesOrNull(string path, int maxBytes = MaxReadBytes)
     {
+        var buffer = new ArrayBufferWriter<byte>();
+        return TryReadAllBytes(path, buffer, maxBytes) ? buffer.WrittenSpan.ToArray() : null;
+    }
+
+    /// <summary>
+    /// Reads the whole file into <paramref name="destination"/>, which is emptied first and
+    /// grows as needed: a caller that keeps its buffer reads a file of a size it has read before
+    /// without allocating anything but the file handle. False, with the buffer empty, when the
+    /// file does not exist. Throws as <see cref="ReadAllBytesOrNull"/> does; after a throw the
+    /// buffer holds whatever was read.
+    /// </summary>
+    public static bool TryReadAllBytes(string path, ArrayBufferWriter<byte> destination, int maxBytes = MaxReadBytes)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        destination.ResetWrittenCount();
         switch (FileProbe.Kind(path, followLinks: true))
         {
             case EntryKind.Missing:
                 // Asking the file system first spares the exception of opening nothing.
-                return null;
+                return false;
             case EntryKind.Directory:
                 throw new UnreadableFileException(path, "it is a folder, not a file");
             case EntryKind.Other:
                 throw new UnreadableFileException(path, "it is not a regular file");
         }
-        FileStream stream;
+        SafeFileHandle handle;
         try
         {
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
         }
         catch (FileNotFoundException)
         {
-            return null;
+            return false;
         }
         catch (DirectoryNotFoundException)
         {
-            return null;
+            return false;
         }
-        using (stream)
+        using (handle)
         {
-            long length = stream.CanSeek ? stream.Length : 0;
-            if (length > 0 && length <= maxBytes && TryReadExactly(stream, (int)length) is { } exact) return exact;
-            // One byte past the limit tells a file at the limit from a longer one.
-            var buffer = new byte[(int)Math.Clamp(length + 1, 1, (long)maxBytes + 1)];
-            int total = 0;
+            long length = RandomAccess.GetLength(handle);
+            // One byte past the limit tells a file at the limit from a longer one; the file may
+            // also have grown or shrunk since its length was asked.
+            long limit = (long)maxBytes + 1;
+            long offset = 0;
             while (true)
             {
-                if (total == buffer.Length)
-                {
-                    if (total > maxBytes) throw new UnreadableFileException(path, $"it holds more than {maxBytes} bytes");
-                    Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, (long)maxBytes + 1));
-                }
-                int read = stream.Read(buffer, total, buffer.Length - total);
+                long room = limit - offset;
+                int hint = (int)Math.Min(Math.Max(length + 1 - offset, 1), room);
+                var span = destination.GetSpan(hint);
+                if (span.Length > room) span = span[..(int)room];
+                int read = RandomAccess.Read(handle, span, offset);
                 if (read == 0) break;
-                total += read;
+                destination.Advance(read);
+                offset += read;
+                if (offset > maxBytes) throw new UnreadableFileException(path, $"it holds more than {maxBytes} bytes");
             }
-            if (total > maxBytes) throw new UnreadableFileException(path, $"it holds more than {maxBytes} bytes");
-            Array.Resize(ref buffer, total);
-            return buffer;
+            return true;
         }
-    }
-
-    // The common case in one array: a file of the length it had when opened. Null when it turned
-    // out shorter or longer, and the stream is back at its start for the general reading.
-    private static byte[]? TryReadExactly(FileStream stream, int length)
-    {
-        var bytes = new byte[length];
-        int total = 0;
-        while (total < length)
-        {
-            int read = stream.Read(bytes, total, length - total);
-            if (read == 0) break;
-            total += read;
-        }
-        Span<byte> more = stackalloc byte[1];
-        if (total == length && stream.Read(more) == 0) return bytes;
-        stream.Position = 0;
-        return null;
     }
 
     /// <summary>

@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Orvane.Engine.Core;
 
 namespace Orvane.Engine.Storage;
@@ -26,6 +26,12 @@ public sealed class PreferencesStore
     // The file on disk holds what the store could not read and could not keep aside.
     private bool _mustNotOverwrite;
     private bool _failureLogged;
+
+    // A flush writes through one kept buffer and writer, its keys sorted in a kept list.
+    private readonly ArrayBufferWriter<byte> _json = new(512);
+    private Utf8JsonWriter? _writer;
+    private readonly List<string> _keys = new();
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
 
     public PreferencesStore(string filePath, Logger logger)
     {
@@ -76,14 +82,10 @@ public sealed class PreferencesStore
             LogFailureOnce($"Not writing the preferences to {FilePath}: the file there could not be read nor kept aside, and writing would destroy it.");
             return;
         }
-        var ints = new JsonObject();
-        foreach (var (key, value) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) ints[key] = value;
-        var floats = new JsonObject();
-        foreach (var (key, value) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal)) floats[key] = value;
-        var root = new JsonObject { [IntSection] = ints, [FloatSection] = floats };
+        WriteJson();
         try
         {
-            AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(FilePath, _json.WrittenSpan);
             _dirty = false;
             _failureLogged = false;
         }
@@ -91,6 +93,40 @@ public sealed class PreferencesStore
         {
             LogFailureOnce($"Could not write the preferences to {FilePath}: {e.Message}");
         }
+    }
+
+    // {"int":{…},"float":{…}} indented, keys in ordinal order, into the kept buffer.
+    private void WriteJson()
+    {
+        _json.ResetWrittenCount();
+        if (_writer is null) _writer = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        else _writer.Reset(_json);
+        _writer.WriteStartObject();
+        _writer.WriteStartObject(IntSection);
+        SortKeys(_ints.Keys);
+        foreach (string key in _keys) _writer.WriteNumber(key, _ints[key]);
+        _writer.WriteEndObject();
+        _writer.WriteStartObject(FloatSection);
+        SortKeys(_floats.Keys);
+        foreach (string key in _keys) _writer.WriteNumber(key, _floats[key]);
+        _writer.WriteEndObject();
+        _writer.WriteEndObject();
+        _writer.Flush();
+        _keys.Clear();
+    }
+
+    private void SortKeys(Dictionary<string, int>.KeyCollection keys)
+    {
+        _keys.Clear();
+        foreach (string key in keys) _keys.Add(key);
+        _keys.Sort(OrdinalOrder);
+    }
+
+    private void SortKeys(Dictionary<string, float>.KeyCollection keys)
+    {
+        _keys.Clear();
+        foreach (string key in keys) _keys.Add(key);
+        _keys.Sort(OrdinalOrder);
     }
 
     private void LogFailureOnce(string text)

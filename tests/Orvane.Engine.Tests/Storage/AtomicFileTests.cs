@@ -46,6 +46,64 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void A_write_after_its_folder_was_removed_makes_the_folder_again()
+    {
+        string path = _folder.File(Path.Combine("saves", "chunk1.ov"));
+        AtomicFile.WriteAllBytes(path, [1], durable: false);
+        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+
+        AtomicFile.WriteAllBytes(path, [2, 3], durable: false);
+
+        Assert.Equal([2, 3], File.ReadAllBytes(path));
+        Assert.Equal(["chunk1.ov"], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Writes_of_one_file_from_several_threads_all_land_whole()
+    {
+        string path = _folder.File("prefs.json");
+        const int Threads = 6, Writes = 60;
+        var contents = Enumerable.Range(0, Threads).Select(t => Enumerable.Repeat((byte)('a' + t), 100 + t * 700).ToArray()).ToArray();
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        var threads = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
+        {
+            for (int i = 0; i < Writes; i++)
+            {
+                try
+                {
+                    AtomicFile.WriteAllBytes(path, contents[t], durable: false);
+                }
+                catch (Exception e)
+                {
+                    errors.Enqueue(e);
+                }
+            }
+        })).ToArray();
+        foreach (var thread in threads) thread.Start();
+        foreach (var thread in threads) thread.Join();
+
+        Assert.Empty(errors);
+        Assert.Contains(File.ReadAllBytes(path), contents);
+        Assert.Equal(["prefs.json"], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_warm_write_of_a_kept_path_allocates_no_more_than_its_file_handle()
+    {
+        string path = _folder.File("chunk9.ov");
+        var bytes = new byte[4096];
+        AtomicFile.WriteAllBytes(path, bytes, durable: false);
+        AtomicFile.WriteAllBytes(path, bytes, durable: false);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AtomicFile.WriteAllBytes(path, bytes, durable: false);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The handle is 64 B; a stream, a fresh temporary name or a resolved path costs hundreds more.
+        Assert.True(allocated <= 128, $"a warm write allocated {allocated} B");
+    }
+
+    [Fact]
     public void Read_of_a_missing_file_or_folder_is_null()
     {
         Assert.Null(AtomicFile.ReadAllTextOrNull(_folder.File("none.json")));
@@ -110,6 +168,68 @@ public sealed class StoredFileReadTests : IDisposable
         Assert.Empty(AtomicFile.ReadAllBytesOrNull(path, maxBytes: 0)!);
         File.WriteAllBytes(path, [1]);
         Assert.Throws<UnreadableFileException>(() => AtomicFile.ReadAllBytesOrNull(path, maxBytes: 0));
+    }
+
+    [Fact]
+    public void Reads_into_a_kept_buffer_hold_exactly_each_file_and_a_missing_one_leaves_it_empty()
+    {
+        string path = _folder.File("chunk2.ov");
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        foreach (int length in new[] { 3000, 10, 0, 5000, 4999 })
+        {
+            var bytes = Enumerable.Range(0, length).Select(i => (byte)(i * 7 + length)).ToArray();
+            File.WriteAllBytes(path, bytes);
+
+            Assert.True(AtomicFile.TryReadAllBytes(path, buffer));
+            Assert.Equal(bytes, buffer.WrittenSpan.ToArray());
+        }
+
+        File.Delete(path);
+        Assert.False(AtomicFile.TryReadAllBytes(path, buffer));
+        Assert.Equal(0, buffer.WrittenCount);
+        Assert.False(AtomicFile.TryReadAllBytes(_folder.File(Path.Combine("nowhere", "chunk2.ov")), buffer));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 0, false)]
+    [InlineData(100, 100, true)]
+    [InlineData(101, 100, false)]
+    [InlineData(100_000, 99_999, false)]
+    public void A_read_into_a_kept_buffer_takes_a_file_at_the_limit_and_refuses_a_longer_one(int length, int limit, bool read)
+    {
+        string path = _folder.File("big.ov");
+        File.WriteAllBytes(path, new byte[length]);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+
+        if (read)
+        {
+            Assert.True(AtomicFile.TryReadAllBytes(path, buffer, limit));
+            Assert.Equal(length, buffer.WrittenCount);
+        }
+        else
+        {
+            var error = Assert.Throws<UnreadableFileException>(() => AtomicFile.TryReadAllBytes(path, buffer, limit));
+            Assert.Contains($"more than {limit} bytes", error.Reason);
+        }
+    }
+
+    [Fact]
+    public void A_read_into_a_warm_buffer_allocates_no_more_than_its_file_handle()
+    {
+        string path = _folder.File("chunk4.ov");
+        File.WriteAllBytes(path, new byte[4096]);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        AtomicFile.TryReadAllBytes(path, buffer);
+        AtomicFile.TryReadAllBytes(path, buffer);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(AtomicFile.TryReadAllBytes(path, buffer));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The handle is 64 B; an array per read would be the file's 4 KB.
+        Assert.True(allocated <= 128, $"a warm read allocated {allocated} B");
+        Assert.Equal(4096, buffer.WrittenCount);
     }
 
     [Fact]

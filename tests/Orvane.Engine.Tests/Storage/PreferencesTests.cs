@@ -54,6 +54,81 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void The_file_is_indented_json_with_the_int_section_first_and_keys_in_ordinal_order()
+    {
+        var store = Open();
+        store.SetInt("tutorial", 1);
+        store.SetInt("Vibration", 0);
+        store.SetFloat("music", 0.5f);
+        store.Flush();
+
+        string expected = string.Join(Environment.NewLine,
+            "{", "  \"int\": {", "    \"Vibration\": 0,", "    \"tutorial\": 1", "  },", "  \"float\": {", "    \"music\": 0.5", "  }", "}");
+        Assert.Equal(expected, File.ReadAllText(FilePath));
+
+        var empty = Open();
+        empty.DeleteKey("tutorial");
+        empty.DeleteKey("Vibration");
+        empty.DeleteKey("music");
+        empty.Flush();
+        Assert.Equal(string.Join(Environment.NewLine, "{", "  \"int\": {},", "  \"float\": {}", "}"), File.ReadAllText(FilePath));
+    }
+
+    public static TheoryData<string[], float[]> Stores => new()
+    {
+        { ["b", "a", "B", "_", "Z9", "z"], [] },
+        { ["Läufer", "ä", "a\"q", "<tag>&'", "tab\tline\n", "😀", "\u007f"], [0.1f, -0f, 1e-7f, 3.4e38f, -3.75f, 0.333333343f, 16_777_217f] },
+        { [], [float.Epsilon, float.MaxValue, float.MinValue] },
+    };
+
+    // Old saves were written through a JSON node tree; every flush must still write those bytes.
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_flush_writes_the_bytes_a_json_node_tree_of_the_store_writes(string[] keys, float[] floats)
+    {
+        var store = Open();
+        var ints = new System.Text.Json.Nodes.JsonObject();
+        var floatNodes = new System.Text.Json.Nodes.JsonObject();
+        for (int i = 0; i < keys.Length; i++) store.SetInt(keys[i], i * 1_000_003 - 7);
+        foreach (string key in keys.Order(StringComparer.Ordinal)) ints[key] = Array.IndexOf(keys, key) * 1_000_003 - 7;
+        for (int i = 0; i < floats.Length; i++) store.SetFloat(i < keys.Length ? keys[i] : "f" + i, floats[i]);
+        var floatKeys = Enumerable.Range(0, floats.Length).Select(i => i < keys.Length ? keys[i] : "f" + i).ToArray();
+        foreach (string key in floatKeys.Order(StringComparer.Ordinal)) floatNodes[key] = floats[Array.IndexOf(floatKeys, key)];
+        var root = new System.Text.Json.Nodes.JsonObject { ["int"] = ints, ["float"] = floatNodes };
+
+        store.Flush();
+
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true })), File.ReadAllBytes(FilePath));
+        var reopened = Open();
+        for (int i = 0; i < floats.Length; i++) Assert.Equal(floats[i], reopened.GetFloat(floatKeys[i]));
+    }
+
+    [Fact]
+    public void A_warm_flush_allocates_no_more_than_its_file_handle()
+    {
+        var store = Open();
+        store.SetInt("tutorial", 1);
+        store.SetInt("Vibration", 1);
+        store.SetFloat("music", 0.5f);
+        store.SetFloat("sound", 1f);
+        store.Flush();
+        store.Flush();
+
+        long largest = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            store.SetFloat("music", i * 0.25f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.Flush();
+            largest = Math.Max(largest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(i * 0.25f, Open().GetFloat("music"));
+        }
+
+        // The file handle is 64 B; a node tree, a sort by LINQ or the text of the file would cost kilobytes.
+        Assert.True(largest <= 128, $"a warm flush allocated {largest} B");
+    }
+
+    [Fact]
     public void Missing_keys_give_the_default_and_keys_are_case_sensitive()
     {
         var store = Open();

@@ -412,4 +412,42 @@ public class ChunkTests
         Assert.NotEqual(past, File.GetLastWriteTimeUtc(r.ChunkFile(2)));
         Assert.Equal(9, r.Build(seed: 4, index: 2).Trees.Count);
     }
+
+    [Fact]
+    public void Crossing_back_and_forth_with_warm_pools_allocates_no_more_than_the_file_handles()
+    {
+        using var r = new ForestRig(chunkSize: Size);
+        var chunk = r.Build(seed: 6, index: 6);
+        chunk.Deactivate();
+        var stored = File.ReadAllBytes(r.ChunkFile(6));
+        var seeded = Positions(r.Build(seed: 5, index: 5));
+        chunk = r.Build(seed: 6, index: 6);
+        File.Delete(r.ChunkFile(5));
+
+        // Each round: chunk 6 removed unchanged (no write), chunk 5 grown from its seed (its file
+        // missing), removed (its file written), and chunk 6 built from its file.
+        long largest = 0;
+        for (int round = 0; round < 8; round++)
+        {
+            File.Delete(r.ChunkFile(5));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            chunk.Deactivate();
+            chunk.Rebuild(Size, r.TreeGenerate, r.BorderGenerate, r.Grounds, 10, 5, 5);
+            chunk.Deactivate();
+            chunk.Rebuild(Size, r.TreeGenerate, r.BorderGenerate, r.Grounds, 10, 6, 6);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first rounds warm the pools and grow the kept buffers.
+            if (round >= 2) largest = Math.Max(largest, bytes);
+        }
+
+        Assert.Equal(stored, File.ReadAllBytes(r.ChunkFile(6)));
+        var written = new ChunkSave();
+        Assert.True(written.TryRead(File.ReadAllBytes(r.ChunkFile(5))));
+        Assert.Equal(seeded, written.trees);
+        Assert.Equal(10, chunk.Trees.Count);
+        Assert.Empty(r.W.Errors);
+        // One write and one read: their two file handles (64 B each) are all a round may cost; a
+        // fresh array per read, a stream or a path built per file would cost a kilobyte or more.
+        Assert.True(largest <= 256, $"a warm round allocated {largest} B");
+    }
 }

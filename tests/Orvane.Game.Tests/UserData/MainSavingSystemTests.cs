@@ -78,6 +78,46 @@ public class MainSavingSystemTests
         Assert.Empty(fresh.W.Errors);
     }
 
+    [Fact]
+    public void Every_save_rewrites_the_whole_file_and_a_warm_one_allocates_no_more_than_its_file_handles()
+    {
+        using var r = new Rig();
+        r.System.Initialize();
+        long largest = 0;
+        int[] coins = [5, 123_456_789, 0, 77, 2_000_000_000, 3, 41, 1_000];
+        for (int i = 0; i < coins.Length; i++)
+        {
+            r.Coins.Value = coins[i];
+            r.Trees.Value = i;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            r.SaveEvent.Invoke();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first saves grow the kept buffers and resolve the paths.
+            if (i >= 2) largest = Math.Max(largest, bytes);
+            Assert.Equal($"{{\"Coins\":{coins[i]},\"TreesCut\":{i},\"invLvl\":0}}", File.ReadAllText(r.SavePath));
+            Assert.Equal(File.ReadAllText(r.SavePath), r.System.Serialize());
+        }
+        // The save file's and the preferences' handles, 64 B each: no stream, no text, no path per save.
+        Assert.True(largest <= 256, $"a warm save allocated {largest} B");
+        Assert.Empty(r.W.Errors);
+    }
+
+    [Fact]
+    public void A_save_after_the_file_name_changed_writes_the_file_of_the_new_name()
+    {
+        using var r = new Rig();
+        r.System.Initialize();
+        r.Coins.Value = 4;
+        r.SaveEvent.Invoke();
+
+        r.System.fileName = "other";
+        r.Coins.Value = 9;
+        r.SaveEvent.Invoke();
+
+        Assert.Equal("{\"Coins\":4,\"TreesCut\":0,\"invLvl\":0}", File.ReadAllText(r.SavePath));
+        Assert.Equal("{\"Coins\":9,\"TreesCut\":0,\"invLvl\":0}", File.ReadAllText(Path.Combine(r.W.Folder, "other.ov")));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
+using Orvane.Engine.Storage;
 using Orvane.Gameplay.Hunter;
 using Orvane.Gameplay.MapObjects.Tree;
 using Orvane.Systems.UserData;
@@ -62,8 +63,10 @@ public class Chunk
     private readonly ChunkSave _record = new();
     private readonly ArrayBufferWriter<byte> _json = new(1024);
     private Utf8JsonWriter? _writer;
-    // What the chunk's file holds, as far as this chunk read or wrote it: an unchanged save is not written again.
+    // What the chunk's file holds, as far as this chunk read or wrote it: an unchanged save is not
+    // written again. A file is also read into it, so a crossing reads into a kept buffer.
     private readonly ArrayBufferWriter<byte> _stored = new(1024);
+    private readonly ChunkFilePaths _files = new();
     private bool _storedKnown;
     private Vector2 _chunkSize;
     private bool _live;
@@ -202,7 +205,7 @@ public class Chunk
         }
         _chunkSave = _record;
 
-        string name = FileName(_index);
+        string name = _files.Name(_index, out string? path);
         if (_mustNotOverwrite)
         {
             if (!_overwriteRefusalLogged)
@@ -219,7 +222,7 @@ public class Chunk
         {
             // Not forced to the disk: a chunk file lost with the machine grows its seeded forest again,
             // and forcing it would cost each border crossing a millisecond or more.
-            LocalStorageSystem.Save(name, _json.WrittenSpan, durable: false);
+            if (path is not null) AtomicFile.WriteAllBytes(path, _json.WrittenSpan, durable: false);
             Remember(_json.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -274,21 +277,21 @@ public class Chunk
     private ChunkSave? ReadSave(int index)
     {
         _storedKnown = false;
-        string name = FileName(index);
-        byte[]? bytes;
+        string name = _files.Name(index, out string? path);
+        bool found;
         try
         {
-            bytes = LocalStorageSystem.LoadBytes(name);
+            found = path is not null && AtomicFile.TryReadAllBytes(path, _stored);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KeepAside(name, "it cannot be read (" + (e is Engine.Storage.UnreadableFileException u ? u.Reason : e.Message) + ")");
+            KeepAside(name, "it cannot be read (" + (e is UnreadableFileException u ? u.Reason : e.Message) + ")");
             return null;
         }
-        if (bytes is null) return null;
-        if (_record.TryRead(bytes))
+        if (!found) return null;
+        if (_record.TryRead(_stored.WrittenSpan))
         {
-            Remember(bytes);
+            _storedKnown = true;
             return _record;
         }
         KeepAside(name, "it is not a chunk save (JSON with a list of tree positions under \"trees\")");

@@ -40,6 +40,13 @@ public static class LocalStorageSystem
         if (path is not null) AtomicFile.WriteAllBytes(path, data, durable);
     }
 
+    /// <summary>
+    /// The file's path in the data folder, for a caller that keeps it to read and write the file
+    /// through <see cref="AtomicFile"/> without building it again; null, logged, for a name that
+    /// would leave the folder. Needs a world.
+    /// </summary>
+    public static string? PathOf(string fileName) => TryFullPath(fileName);
+
     public static bool Exists(string fileName) => TryFullPath(fileName) is { } path && File.Exists(path);
 
     /// <summary>The file's whole text, or null when it does not exist.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Orvane.Engine.Assets;
@@ -39,6 +40,11 @@ public class MainSavingSystem : OrvaneSystem, IValidatable
     private bool _mustNotOverwrite;
     private bool _overwriteRefusalLogged;
 
+    // The save is written through one kept buffer and writer to a path resolved once.
+    private readonly ArrayBufferWriter<byte> _json = new(256);
+    private Utf8JsonWriter? _writer;
+    private string? _path, _pathFileName, _pathFolder;
+
     protected override void OnLoad()
     {
         base.OnLoad();
@@ -78,17 +84,20 @@ public class MainSavingSystem : OrvaneSystem, IValidatable
     }
 
     /// <summary>The save file's text as <see cref="Save"/> writes it.</summary>
-    public string Serialize()
+    public string Serialize() => Encoding.UTF8.GetString(SerializeToBuffer());
+
+    // The save's bytes in the kept buffer, valid until the next call.
+    private ReadOnlySpan<byte> SerializeToBuffer()
     {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            foreach (var variable in _intVariables) writer.WriteNumber(variable.Name, variable.Value);
-            writer.WriteNumber(LevelKey, _playerInventory.Level);
-            writer.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        _json.ResetWrittenCount();
+        if (_writer is null) _writer = new Utf8JsonWriter(_json);
+        else _writer.Reset(_json);
+        _writer.WriteStartObject();
+        foreach (var variable in _intVariables) _writer.WriteNumber(variable.Name, variable.Value);
+        _writer.WriteNumber(LevelKey, _playerInventory.Level);
+        _writer.WriteEndObject();
+        _writer.Flush();
+        return _json.WrittenSpan;
     }
 
     public void Save()
@@ -108,7 +117,7 @@ public class MainSavingSystem : OrvaneSystem, IValidatable
         {
             try
             {
-                LocalStorageSystem.Save(fileName, Serialize());
+                if (PathOfFile() is { } path) AtomicFile.WriteAllBytes(path, SerializeToBuffer());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -117,6 +126,20 @@ public class MainSavingSystem : OrvaneSystem, IValidatable
         }
         Preferences.Flush();
         onSave.Fire();
+    }
+
+    // Resolved again only when the name or the world's folder changes (a refused name every time,
+    // so it is logged at every save as before).
+    private string? PathOfFile()
+    {
+        string folder = World.Require().DataFolder.Path;
+        if (_path is null || !ReferenceEquals(fileName, _pathFileName) || !ReferenceEquals(folder, _pathFolder))
+        {
+            _path = LocalStorageSystem.PathOf(fileName);
+            _pathFileName = fileName;
+            _pathFolder = folder;
+        }
+        return _path;
     }
 
     public void Load()
