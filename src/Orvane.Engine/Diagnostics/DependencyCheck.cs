@@ -37,6 +37,8 @@ public static class DependencyCheck
         try
         {
             Directory.CreateDirectory(folder);
+            // A process killed between making its probe and closing it leaves the file behind.
+            foreach (var stale in Directory.EnumerateFiles(folder, ".write-check.*.tmp")) TryDelete(stale);
             string probe = Path.Combine(folder, ".write-check." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
@@ -51,6 +53,18 @@ public static class DependencyCheck
         {
             // A file where the folder should be, a full disk, a bad path: crash reports cannot be kept.
             return DependencyStatus.UnavailableOther;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another run's probe still open, or not ours to delete: the check goes on.
         }
     }
 }

@@ -53,4 +53,16 @@ public sealed class DependencyCheckTests : IDisposable
 
         Assert.Empty(Directory.GetFileSystemEntries(CrashFolder));
     }
+
+    [Fact]
+    public void A_probe_a_killed_run_left_is_cleared_and_reports_are_kept()
+    {
+        Directory.CreateDirectory(CrashFolder);
+        File.WriteAllText(Path.Combine(CrashFolder, ".write-check.c6dcb67e.tmp"), "");
+        File.WriteAllText(Path.Combine(CrashFolder, "crash-20261224-101010.txt"), "Orvane crash report");
+
+        Assert.Equal(DependencyStatus.Available, DependencyCheck.Probe(CrashFolder));
+
+        Assert.Equal(["crash-20261224-101010.txt"], Directory.GetFileSystemEntries(CrashFolder).Select(Path.GetFileName));
+    }
 }
