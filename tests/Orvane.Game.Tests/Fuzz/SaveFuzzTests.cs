@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.Fixtures;
 using System.Text;
 using Orvane.Gameplay.Currency;
 using Orvane.Gameplay.Items;
@@ -10,39 +11,7 @@ namespace Orvane.Game.Tests.Fuzz;
 
 public class SaveFuzzTests
 {
-    private const int LevelCount = 4;
-
-    private sealed class Rig : IDisposable
-    {
-        public readonly TestWorld W = new();
-        public readonly Coins Coins;
-        public readonly IntVariable Trees;
-        public readonly PlayerInventory Inventory;
-        public readonly SimpleEvent SaveEvent;
-        public readonly MainSavingSystem System;
-
-        public Rig()
-        {
-            Coins = W.CreateAsset<Coins>("Coins");
-            Trees = W.CreateAsset<IntVariable>("TreesCut");
-            var axe = W.CreateAsset<WeaponItem>("Axe");
-            axe.weaponLevels = Enumerable.Range(0, LevelCount).Select(i => new WeaponLevel { damage = i + 1 }).ToArray();
-            Inventory = W.CreateAsset<PlayerInventory>("PlayerInventory");
-            Inventory.activeWeapon = axe;
-            SaveEvent = W.CreateAsset<SimpleEvent>("OnAppPause");
-            System = W.CreateAsset<MainSavingSystem>("MainSavingSystem");
-            System._playerInventory = Inventory;
-            System._intVariables = [Coins, Trees];
-            System._saveEvents = [SaveEvent];
-            System.fileName = "save";
-            W.Load();
-            Directory.CreateDirectory(W.Folder);
-        }
-
-        public string Path => global::System.IO.Path.Combine(W.Folder, "save.ov");
-
-        public void Dispose() => W.Dispose();
-    }
+    private const int LevelCount = SavingRig.LevelCount;
 
     // Saves as the game writes them, from a few states of play.
     private static byte[][] Originals() =>
@@ -52,7 +21,7 @@ public class SaveFuzzTests
 
     private static byte[] Written(int coins, int trees, int level)
     {
-        using var rig = new Rig();
+        using var rig = new SavingRig();
         rig.System.Initialize();
         rig.Coins.Value = coins;
         rig.Trees.Value = trees;
@@ -65,17 +34,17 @@ public class SaveFuzzTests
     {
         FuzzRun.Each(2500, 100_000, Originals(), (_, input) =>
         {
-            using var rig = new Rig();
-            File.WriteAllBytes(rig.Path, input);
+            using var rig = new SavingRig();
+            rig.Write(input);
 
             rig.System.Initialize();
             rig.SaveEvent.Invoke();
 
             Assert.True(rig.System.IsInitialized);
-            var written = StoredFileOracle.ReadSave(File.ReadAllBytes(rig.Path));
+            var written = StoredFileOracle.ReadSave(File.ReadAllBytes(rig.SavePath));
             Assert.True(written is not null, "the save written afterwards does not read back");
             Assert.Equal(rig.Coins.Value, written["Coins"]);
-            if (StoredFileOracle.KeptExactly(rig.Path, input)) return;
+            if (StoredFileOracle.KeptExactly(rig.SavePath, input)) return;
             var held = StoredFileOracle.ReadSave(input);
             Assert.True(held is not null, "not used in full, yet no copy was kept");
             foreach (var (key, value) in held)

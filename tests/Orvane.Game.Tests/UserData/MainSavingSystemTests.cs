@@ -12,48 +12,11 @@ namespace Orvane.Game.Tests.UserData;
 
 public class MainSavingSystemTests
 {
-    private sealed class Rig : IDisposable
-    {
-        public readonly TestWorld W = new();
-        public readonly Coins Coins;
-        public readonly IntVariable Trees;
-        public readonly PlayerInventory Inventory;
-        public readonly SimpleEvent SaveEvent;
-        public readonly MainSavingSystem System;
-
-        public Rig()
-        {
-            Coins = W.CreateAsset<Coins>("Coins");
-            Trees = W.CreateAsset<IntVariable>("TreesCut");
-            var axe = W.CreateAsset<WeaponItem>("Axe");
-            axe.weaponLevels = [new() { damage = 1 }, new() { price = 10, damage = 2 }, new() { price = 30, damage = 3 }, new() { price = 60, damage = 5 }];
-            Inventory = W.CreateAsset<PlayerInventory>("PlayerInventory");
-            Inventory.activeWeapon = axe;
-            SaveEvent = W.CreateAsset<SimpleEvent>("OnAppPause");
-            System = W.CreateAsset<MainSavingSystem>("MainSavingSystem");
-            System._playerInventory = Inventory;
-            System._intVariables = [Coins, Trees];
-            System._saveEvents = [SaveEvent];
-            System.fileName = "save";
-            W.Load();
-        }
-
-        public string SavePath => Path.Combine(W.Folder, "save.ov");
-
-        public void Write(string text)
-        {
-            Directory.CreateDirectory(W.Folder);
-            File.WriteAllText(SavePath, text);
-        }
-
-        public void Dispose() => W.Dispose();
-    }
-
     [Fact]
     public void A_save_writes_compact_json_in_list_order_with_the_level_last_and_loads_back()
     {
         string text;
-        using (var r = new Rig())
+        using (var r = new SavingRig())
         {
             r.System.Initialize();
             r.Coins.Value = 2_000_000_000;
@@ -65,7 +28,7 @@ public class MainSavingSystemTests
             Assert.False(File.ReadAllBytes(r.SavePath).AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }));
         }
 
-        using var fresh = new Rig();
+        using var fresh = new SavingRig();
         fresh.Write(text);
         int levelChanges = 0;
         fresh.Inventory.onLevelChanged += () => levelChanges++;
@@ -81,7 +44,7 @@ public class MainSavingSystemTests
     [Fact]
     public void Every_save_rewrites_the_whole_file_and_a_warm_one_allocates_no_more_than_its_file_handles()
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.System.Initialize();
         long largest = 0;
         int[] coins = [5, 123_456_789, 0, 77, 2_000_000_000, 3, 41, 1_000];
@@ -105,7 +68,7 @@ public class MainSavingSystemTests
     [Fact]
     public void A_save_after_the_file_name_changed_writes_the_file_of_the_new_name()
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.System.Initialize();
         r.Coins.Value = 4;
         r.SaveEvent.Invoke();
@@ -123,7 +86,7 @@ public class MainSavingSystemTests
     [InlineData("")]
     public void A_missing_or_empty_file_changes_nothing_and_is_not_reported(string? content)
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         if (content is not null) r.Write(content);
         int notifications = 0;
         r.Coins.onValueChanged += () => notifications++;
@@ -146,7 +109,7 @@ public class MainSavingSystemTests
     [InlineData("   ")]
     public void A_file_that_is_no_json_object_is_kept_aside_and_the_next_save_starts_clean(string content)
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.Write(content);
         r.Coins.Value = 5;
 
@@ -169,7 +132,7 @@ public class MainSavingSystemTests
     [InlineData("{\"Coins\":true,\"TreesCut\":[1],\"invLvl\":{}}", 0, 0, 0)]
     public void Damaged_members_are_skipped_the_rest_restored_and_the_file_kept_aside(string content, int coins, int trees, int level)
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.Write(content);
 
         r.System.Initialize();
@@ -184,7 +147,7 @@ public class MainSavingSystemTests
     [Fact]
     public void Keys_are_case_sensitive_and_unknown_keys_are_ignored()
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.Write("{\"coins\":50,\"TREESCUT\":3,\"InvLvl\":2,\"other\":9,\"TreesCut\":4}");
         int coinChanges = 0;
         r.Coins.onValueChanged += () => coinChanges++;
@@ -201,7 +164,7 @@ public class MainSavingSystemTests
     [Fact]
     public void A_file_with_only_the_level_sets_it_once_and_leaves_the_counters()
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.Write("{\"invLvl\":2}");
         int levelChanges = 0, counterChanges = 0;
         r.Inventory.onLevelChanged += () => levelChanges++;
@@ -221,7 +184,7 @@ public class MainSavingSystemTests
     [InlineData(int.MaxValue, 3)]
     public void A_stored_level_outside_the_table_is_clamped_and_logged(int stored, int expected)
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.Write("{\"invLvl\":" + stored + "}");
 
         r.System.Initialize();
@@ -234,7 +197,7 @@ public class MainSavingSystemTests
     [Fact]
     public void A_save_before_the_load_is_skipped_and_leaves_the_stored_progress()
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         const string stored = "{\"Coins\":300,\"TreesCut\":12,\"invLvl\":2}";
         r.Write(stored);
         int saves = 0;
@@ -256,7 +219,7 @@ public class MainSavingSystemTests
     [Fact]
     public void OnSave_runs_after_the_file_is_written_and_the_preferences_flushed()
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.System.Initialize();
         r.Coins.Value = 11;
         Preferences.SetInt("tutorial", 1);
@@ -280,7 +243,7 @@ public class MainSavingSystemTests
     [Fact]
     public void After_unloading_the_save_events_no_longer_save()
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.System.Initialize();
         r.W.World.Assets.UnloadAll();
 
@@ -289,7 +252,7 @@ public class MainSavingSystemTests
         Assert.False(File.Exists(r.SavePath));
     }
 
-    private static string[] KeptCopiesOf(Rig r) => KeptCopies.Existing(r.SavePath).Select(File.ReadAllText).ToArray();
+    private static string[] KeptCopiesOf(SavingRig r) => KeptCopies.Existing(r.SavePath).Select(File.ReadAllText).ToArray();
 
     [Theory]
     [InlineData("{\"Coims\":500,\"TreesCut\":3,\"invLvl\":2}", "\"Coims\"")]
@@ -298,7 +261,7 @@ public class MainSavingSystemTests
     [InlineData("{\"TreesCut\":3,\"invLvl\":2,\"Coins\\u0000\":500}", "\"Coins\\u0000\"")]
     public void A_member_the_game_does_not_know_is_kept_in_a_copy_that_no_save_replaces(string content, string named)
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.Write(content);
 
         r.System.Initialize();
@@ -322,7 +285,7 @@ public class MainSavingSystemTests
     public void A_negative_coin_count_loads_as_zero_is_logged_and_the_file_kept()
     {
         const string content = "{\"Coins\":-5,\"TreesCut\":-3,\"invLvl\":1}";
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.Write(content);
 
         r.System.Initialize();
@@ -343,7 +306,7 @@ public class MainSavingSystemTests
     [InlineData("huge")]
     public void Something_other_than_a_save_file_in_its_place_is_moved_aside_and_the_game_starts(string what)
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         Directory.CreateDirectory(r.W.Folder);
         switch (what)
         {
@@ -382,7 +345,7 @@ public class MainSavingSystemTests
     [InlineData("{\"Coins\":-12,\"invLvl\":1}")]
     public void A_save_file_that_cannot_be_kept_aside_is_never_written_over(string content)
     {
-        using var r = new Rig();
+        using var r = new SavingRig();
         r.Write(content);
         for (int i = 0; i < 50; i++) Directory.CreateDirectory(i == 0 ? r.SavePath + ".corrupt" : r.SavePath + ".corrupt." + i);
         int saves = 0;

@@ -22,7 +22,7 @@ namespace Orvane.Game.Tests.UserData;
 public class StoredFileFuzzTests
 {
     private const int Cases = 300;
-    private const int LevelCount = 4;
+    private const int LevelCount = SavingRig.LevelCount;
 
     private static readonly string[] GoodSaves =
     [
@@ -47,23 +47,11 @@ public class StoredFileFuzzTests
             byte[] stored = FileMutator.Mutate(Encoding.UTF8.GetBytes(GoodSaves[seed % GoodSaves.Length]), random);
             string label = $"case {seed}: {FileMutator.Show(stored)}";
 
-            using var w = new TestWorld();
-            var coins = w.CreateAsset<Coins>("Coins");
-            var trees = w.CreateAsset<IntVariable>("TreesCut");
-            var axe = w.CreateAsset<WeaponItem>("Axe");
-            axe.weaponLevels = Enumerable.Range(0, LevelCount).Select(i => new WeaponLevel { damage = i + 1 }).ToArray();
-            var inventory = w.CreateAsset<PlayerInventory>("PlayerInventory");
-            inventory.activeWeapon = axe;
-            var save = w.CreateAsset<SimpleEvent>("OnAppPause");
-            var system = w.CreateAsset<MainSavingSystem>("MainSavingSystem");
-            system._playerInventory = inventory;
-            system._intVariables = [coins, trees];
-            system._saveEvents = [save];
-            system.fileName = "save";
-            w.Load();
-            string path = Path.Combine(w.Folder, "save.ov");
-            Directory.CreateDirectory(w.Folder);
-            File.WriteAllBytes(path, stored);
+            using var rig = new SavingRig();
+            var system = rig.System;
+            var save = rig.SaveEvent;
+            string path = rig.SavePath;
+            rig.Write(stored);
 
             var thrown = Record.Exception(() =>
             {
